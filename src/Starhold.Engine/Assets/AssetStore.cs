@@ -1,0 +1,209 @@
+namespace Starhold.Engine;
+
+public enum LoadStatus { None, Succeeded, Failed }
+
+/// <summary>One asynchronous load: done flag, status, result and identity.</summary>
+public sealed class LoadHandle
+{
+    static int s_NextId = 1;
+    internal readonly List<Action<LoadHandle>> Callbacks = new();
+    internal int RequestFrame;
+
+    public int Id { get; } = s_NextId++;
+    public string Key { get; }
+    public bool IsDone { get; internal set; }
+    public LoadStatus Status { get; internal set; }
+    public object Result { get; internal set; }
+    public string Error { get; internal set; }
+    /// <summary>False once released; a released handle's result must not be used.</summary>
+    public bool IsValid { get; internal set; } = true;
+
+    internal LoadHandle(string key) { Key = key; }
+
+    /// <summary>Runs when the load completes (on the main thread); at once if it already has.</summary>
+    public event Action<LoadHandle> Completed
+    {
+        add
+        {
+            if (value == null) return;
+            if (IsDone) value(this);
+            else Callbacks.Add(value);
+        }
+        remove => Callbacks.Remove(value);
+    }
+
+    public T ResultAs<T>() where T : class => Result as T;
+    public override string ToString() => $"LoadHandle#{Id}({Key}, {Status})";
+}
+
+/// <summary>A text file of the content folder.</summary>
+public sealed class TextAsset
+{
+    public string Name { get; }
+    public string Text { get; }
+    public byte[] Bytes { get; }
+
+    public TextAsset(string name, byte[] bytes)
+    {
+        Name = name;
+        Bytes = bytes;
+        Text = DecodeUtf8(bytes);
+    }
+
+    public TextAsset(string name, string text)
+    {
+        Name = name;
+        Text = text ?? "";
+        Bytes = System.Text.Encoding.UTF8.GetBytes(Text);
+    }
+
+    static string DecodeUtf8(byte[] bytes)
+    {
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+    }
+
+    public override string ToString() => Text;
+}
+
+/// <summary>What an importer gets: the key, the file and its bytes.</summary>
+public sealed class AssetContext
+{
+    public string Key { get; init; }
+    public string FilePath { get; init; }
+    public byte[] Bytes { get; init; }
+    public AssetStore Store { get; init; }
+    public string Name => Path.GetFileNameWithoutExtension(FilePath);
+}
+
+/// <summary>
+/// Asynchronous loads by key from the content folder. A key is the asset root followed by a path below content/.
+/// Completion arrives on the main thread in a later frame, in request order.
+/// </summary>
+public sealed class AssetStore
+{
+    readonly Dictionary<string, Func<AssetContext, object>> m_Importers = new(StringComparer.OrdinalIgnoreCase);
+    readonly List<LoadHandle> m_Pending = new();
+    readonly string m_ContentDir;
+
+    public string KeyRoot { get; }
+    public string ContentDir => m_ContentDir;
+    /// <summary>Number of loads not yet completed.</summary>
+    public int PendingCount => m_Pending.Count;
+
+    public AssetStore(string contentDir, string keyRoot)
+    {
+        m_ContentDir = Path.GetFullPath(contentDir);
+        KeyRoot = keyRoot ?? "";
+        foreach (var ext in new[] { ".txt", ".json", ".csv", ".bytes", ".srt" })
+            RegisterImporter(ext, ctx => new TextAsset(ctx.Name, ctx.Bytes));
+        RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
+    }
+
+    public void RegisterImporter(string extension, Func<AssetContext, object> importer) => m_Importers[extension] = importer;
+
+    /// <summary>The file behind a key, or null when the key is outside the root or escapes the content folder.</summary>
+    public string ResolvePath(string key)
+    {
+        if (string.IsNullOrEmpty(key) || !key.StartsWith(KeyRoot, StringComparison.Ordinal)) return null;
+        string rel = key.Substring(KeyRoot.Length);
+        if (rel.Length == 0 || rel.Contains('\\') || rel.Contains('\0') || Path.IsPathRooted(rel)) return null;
+        string full = Path.GetFullPath(Path.Combine(m_ContentDir, rel));
+        string root = m_ContentDir.EndsWith(Path.DirectorySeparatorChar) ? m_ContentDir : m_ContentDir + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
+    }
+
+    public string KeyFor(string relativePath) => KeyRoot + relativePath;
+
+    /// <summary>Starts a load; the handle completes in a later frame.</summary>
+    public LoadHandle LoadAsync(string key)
+    {
+        var h = new LoadHandle(key) { RequestFrame = Clock.FrameCount };
+        m_Pending.Add(h);
+        return h;
+    }
+
+    /// <summary>Loads at once; for template dependencies and tools.</summary>
+    public LoadHandle LoadNow(string key)
+    {
+        var h = new LoadHandle(key);
+        Resolve(h);
+        return h;
+    }
+
+    /// <summary>Drops a handle; a pending load is cancelled and its callbacks never run.</summary>
+    public void Release(LoadHandle h)
+    {
+        if (h == null || !h.IsValid) return;
+        h.IsValid = false;
+        m_Pending.Remove(h);
+        h.Callbacks.Clear();
+        if (h.Result is IDisposable d) d.Dispose();
+        h.Result = null;
+    }
+
+    /// <summary>Completes the loads requested before this frame, oldest first.</summary>
+    internal void Pump()
+    {
+        if (m_Pending.Count == 0) return;
+        int frame = Clock.FrameCount;
+        var ready = new List<LoadHandle>();
+        foreach (var h in m_Pending)
+        {
+            if (h.RequestFrame >= frame) break; // keep request order: later requests wait too
+            ready.Add(h);
+        }
+        foreach (var h in ready)
+        {
+            m_Pending.Remove(h);
+            if (!h.IsValid) continue;
+            Resolve(h);
+            var callbacks = h.Callbacks.ToArray();
+            h.Callbacks.Clear();
+            foreach (var cb in callbacks)
+            {
+                try { cb(h); }
+                catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error($"[AssetStore] completion of {h.Key} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            }
+        }
+    }
+
+    /// <summary>Completes every pending load now, whatever frame it was asked in (tools and tests).</summary>
+    public void CompleteAll()
+    {
+        foreach (var h in m_Pending) h.RequestFrame = int.MinValue;
+        Pump();
+    }
+
+    void Resolve(LoadHandle h)
+    {
+        try
+        {
+            string path = ResolvePath(h.Key);
+            if (path == null) { Fail(h, "key is outside the asset root"); return; }
+            if (!File.Exists(path)) { Fail(h, "no such asset"); return; }
+            string ext = Path.GetExtension(path);
+            if (!m_Importers.TryGetValue(ext, out var importer)) { Fail(h, $"no importer for '{ext}' files"); return; }
+            var bytes = File.ReadAllBytes(path);
+            h.Result = importer(new AssetContext { Key = h.Key, FilePath = path, Bytes = bytes, Store = this });
+            h.Status = h.Result != null ? LoadStatus.Succeeded : LoadStatus.Failed;
+            if (h.Result == null) Fail(h, "importer gave nothing");
+        }
+        catch (Exception e)
+        {
+            Fail(h, e.Message);
+        }
+        finally
+        {
+            h.IsDone = true;
+        }
+    }
+
+    static void Fail(LoadHandle h, string why)
+    {
+        h.Status = LoadStatus.Failed;
+        h.Result = null;
+        h.Error = why;
+        Log.Error($"[AssetStore] load failed: {h.Key} : {why}");
+    }
+}

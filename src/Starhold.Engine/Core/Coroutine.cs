@@ -1,0 +1,86 @@
+using System.Collections;
+
+namespace Starhold.Engine;
+
+/// <summary>Something a coroutine can yield to wait on.</summary>
+public interface IWait
+{
+    bool KeepWaiting { get; }
+}
+
+/// <summary>Waits for an amount of scaled game time.</summary>
+public sealed class WaitSeconds : IWait
+{
+    readonly float m_Until;
+    public WaitSeconds(float seconds) { m_Until = Clock.Time + seconds; }
+    public bool KeepWaiting => Clock.Time < m_Until;
+}
+
+/// <summary>Waits for an amount of unscaled time.</summary>
+public sealed class WaitSecondsRealtime : IWait
+{
+    readonly float m_Until;
+    public WaitSecondsRealtime(float seconds) { m_Until = Clock.UnscaledTime + seconds; }
+    public bool KeepWaiting => Clock.UnscaledTime < m_Until;
+}
+
+public sealed class WaitUntil : IWait
+{
+    readonly Func<bool> m_Condition;
+    public WaitUntil(Func<bool> condition) { m_Condition = condition; }
+    public bool KeepWaiting => !m_Condition();
+}
+
+public sealed class WaitWhile : IWait
+{
+    readonly Func<bool> m_Condition;
+    public WaitWhile(Func<bool> condition) { m_Condition = condition; }
+    public bool KeepWaiting => m_Condition();
+}
+
+/// <summary>A resumable routine owned by a component; stepped once per frame after the updates.</summary>
+public sealed class Coroutine : IWait
+{
+    readonly Component m_Owner;
+    readonly Stack<IEnumerator> m_Stack = new();
+    object m_Waiting;
+    int m_LastStepFrame = -1;
+
+    public bool IsRunning { get; private set; } = true;
+    public bool KeepWaiting => IsRunning;
+
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        m_Owner = owner;
+        m_Stack.Push(routine);
+    }
+
+    internal void Stop() => IsRunning = false;
+
+    /// <summary>Advances the routine unless it is still waiting.</summary>
+    internal void Step()
+    {
+        if (!IsRunning || m_LastStepFrame == Clock.FrameCount) return;
+        m_LastStepFrame = Clock.FrameCount;
+        if (m_Waiting is IWait w && w.KeepWaiting) return;
+        m_Waiting = null;
+        while (IsRunning && m_Stack.Count > 0)
+        {
+            var top = m_Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e) when (!Scene.RethrowHookExceptions)
+            {
+                Log.Error($"[{m_Owner.GetType().Name}] coroutine failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                IsRunning = false;
+                return;
+            }
+            if (!moved) { m_Stack.Pop(); continue; }
+            var y = top.Current;
+            if (y is IEnumerator nested) { m_Stack.Push(nested); continue; }
+            m_Waiting = y; // null = next frame
+            return;
+        }
+        if (m_Stack.Count == 0) IsRunning = false;
+    }
+}

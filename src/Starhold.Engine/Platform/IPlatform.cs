@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Starhold.Engine;
+
+/// <summary>A loaded font of the backend; null means the backend's built-in font.</summary>
+public abstract class FontHandle
+{
+    public abstract string Name { get; }
+}
+
+/// <summary>Drawing in screen pixels with the origin at the top left (the backend's own space).</summary>
+public interface IGraphics
+{
+    int Width { get; }
+    int Height { get; }
+    void Clear(Color color);
+    void FillRect(float x, float y, float w, float h, Color color);
+    void DrawText(FontHandle font, string text, float x, float y, float size, Color color);
+    Vector2 MeasureText(FontHandle font, string text, float size);
+    void PushScissor(int x, int y, int w, int h);
+    void PopScissor();
+}
+
+/// <summary>What the engine needs from the machine: a clock, input, a surface to draw on and window state.</summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>False for the headless backend.</summary>
+    bool HasWindow { get; }
+    IGraphics Graphics { get; }
+    /// <summary>Seconds since the platform started.</summary>
+    double Now { get; }
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+    bool Focused { get; }
+    bool Minimized { get; }
+
+    void Open(PlatformOptions options);
+    void SetTargetFrameRate(int fps);
+    /// <summary>Reads this frame's input into <paramref name="frame"/> (edges cleared by the caller).</summary>
+    void PollInput(InputFrame frame);
+    void BeginDraw();
+    void EndDraw();
+    /// <summary>Waits as needed to hold the target frame rate.</summary>
+    void WaitForNextFrame();
+    /// <summary>Saves the last drawn frame as a PNG.</summary>
+    bool SaveScreenshot(string path);
+}
+
+public sealed class PlatformOptions
+{
+    public string Title = "Starhold";
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Resizable = true;
+    public bool VSync = true;
+}
+
+/// <summary>Raised when no window can be opened (no display, no GL).</summary>
+public sealed class PlatformUnavailableException : Exception
+{
+    public PlatformUnavailableException(string message) : base(message) { }
+}

@@ -1,0 +1,74 @@
+using System.Reflection;
+
+namespace Starhold.Engine;
+
+/// <summary>Component classes that templates may name, by their simple type name.</summary>
+public static class ComponentTypes
+{
+    static readonly Dictionary<string, Type> s_Types = new(StringComparer.Ordinal);
+    static readonly HashSet<string> s_Ambiguous = new();
+    static readonly HashSet<Assembly> s_Assemblies = new();
+
+    static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
+
+    public static void RegisterAssembly(Assembly asm)
+    {
+        lock (s_Types)
+        {
+            if (!s_Assemblies.Add(asm)) return;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
+                if (s_Types.TryGetValue(t.Name, out var existing) && existing != t) s_Ambiguous.Add(t.Name);
+                else s_Types[t.Name] = t;
+            }
+        }
+    }
+
+    public static bool TryGet(string name, out Type type, out string error)
+    {
+        lock (s_Types)
+        {
+            error = null;
+            if (s_Ambiguous.Contains(name)) { type = null; error = $"component type '{name}' is ambiguous"; return false; }
+            if (s_Types.TryGetValue(name, out type)) return true;
+            error = $"unknown component type '{name}'";
+            return false;
+        }
+    }
+}
+
+/// <summary>Layer names and numbers (0..31).</summary>
+public static class Layers
+{
+    static readonly string[] s_Names = new string[32];
+
+    static Layers()
+    {
+        s_Names[0] = "Default";
+        s_Names[5] = "UI";
+    }
+
+    public static void Define(int layer, string name)
+    {
+        if (layer < 0 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer));
+        s_Names[layer] = name;
+    }
+
+    /// <summary>-1 when the name is not defined.</summary>
+    public static int NameToLayer(string name) => Array.IndexOf(s_Names, name);
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? s_Names[layer] ?? "" : "";
+    public static int GetMask(params string[] names)
+    {
+        int mask = 0;
+        foreach (var n in names)
+        {
+            int l = NameToLayer(n);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+}
