@@ -87,6 +87,7 @@ public sealed class RaylibPlatform : IPlatform
         m_Graphics.EndFrame();
         if (m_PendingScreenshot != null)
         {
+            Rlgl.DrawRenderBatchActive(); // draws are batched until the swap; flush them first
             var img = Raylib.LoadImageFromScreen();
             m_ScreenshotSaved = Raylib.ExportImage(img, m_PendingScreenshot);
             Raylib.UnloadImage(img);
