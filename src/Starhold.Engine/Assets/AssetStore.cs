@@ -97,6 +97,8 @@ public sealed class AssetStore
         KeyRoot = keyRoot ?? "";
         foreach (var ext in new[] { ".txt", ".json", ".csv", ".bytes", ".srt" })
             RegisterImporter(ext, ctx => new TextAsset(ctx.Name, ctx.Bytes));
+        foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
+            RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes));
         RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
     }
 
