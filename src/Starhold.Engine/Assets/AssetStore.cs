@@ -99,6 +99,7 @@ public sealed class AssetStore
             RegisterImporter(ext, ctx => new TextAsset(ctx.Name, ctx.Bytes));
         foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
             RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes));
+        RegisterImporter(".spriteatlas", ctx => SpriteAtlas.Load(ctx.FilePath, ctx.Bytes));
         RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
     }
 

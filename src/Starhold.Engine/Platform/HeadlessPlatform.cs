@@ -62,7 +62,7 @@ public sealed class HeadlessPlatform : IPlatform
 }
 
 /// <summary>Keeps the draw calls of the current frame so tests can read what would be on screen.</summary>
-public sealed class HeadlessGraphics : IGraphics
+public sealed partial class HeadlessGraphics : IGraphics
 {
     public readonly record struct TextCall(string Text, float X, float Y, float Size, Color Color);
 

@@ -138,7 +138,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 }
 
-sealed class RaylibGraphics : IGraphics
+sealed partial class RaylibGraphics : IGraphics
 {
     sealed class DefaultFont : FontHandle { public override string Name => "default"; }
 
