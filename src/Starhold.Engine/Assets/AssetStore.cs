@@ -126,7 +126,18 @@ public sealed class AssetStore
         return h;
     }
 
-    /// <summary>Loads at once; for template dependencies and tools.</summary>
+    readonly Dictionary<string, LoadHandle> m_Shared = new(StringComparer.Ordinal);
+
+    /// <summary>Loads once and keeps it: the assets templates point at (atlases, included templates, text).</summary>
+    public LoadHandle LoadShared(string key)
+    {
+        if (m_Shared.TryGetValue(key, out var h) && h.IsValid) return h;
+        h = LoadNow(key);
+        m_Shared[key] = h;
+        return h;
+    }
+
+    /// <summary>Loads at once; for tools and tests.</summary>
     public LoadHandle LoadNow(string key)
     {
         var h = new LoadHandle(key);

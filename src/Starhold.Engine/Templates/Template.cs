@@ -172,7 +172,7 @@ public static class TemplateLoader
         if (Get(map, "template") is { } inc)
         {
             string incKey = ctx.Store.KeyFor(Scalar(inc));
-            var h = ctx.Store.LoadNow(incKey);
+            var h = ctx.Store.LoadShared(incKey);
             if (h.Status != LoadStatus.Succeeded || h.Result is not Template t)
                 throw new TemplateException(ctx.File, path, $"included template '{Scalar(inc)}' failed to load: {h.Error}");
             node.Include = t.Root;
@@ -316,7 +316,7 @@ public static class TemplateLoader
         {
             if (node is not YamlMappingNode am || Get(am, "asset") is not YamlScalarNode ap)
                 throw new TemplateException(ctx.File, path, "an asset is written {asset: path} (a sprite also {asset: atlas, sprite: name})");
-            var h = ctx.Store.LoadNow(ctx.Store.KeyFor(ap.Value));
+            var h = ctx.Store.LoadShared(ctx.Store.KeyFor(ap.Value));
             if (h.Status != LoadStatus.Succeeded) throw new TemplateException(ctx.File, path, $"asset '{ap.Value}' failed to load: {h.Error}");
             if (type == typeof(Sprite))
             {
