@@ -21,6 +21,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     bool m_Closed;
+    readonly HashSet<AudioClip> m_Clips = new();
 
     public string Name => "raylib";
     public bool IsDevice => true;
@@ -33,6 +34,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         why = null;
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
             why = "the audio device could not be opened";
@@ -53,12 +55,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     NativeClip Native(AudioClip clip)
     {
-        if (clip.Native is NativeClip n) return n;
+        if (clip.Native is NativeClip n && clip.NativeOwner == this) return n;
         if (clip.IsUnloaded) throw new ObjectDisposedException(clip.Name, "the clip was unloaded");
+        if (clip.Native != null) { clip.NativeOwner?.FreeClip(clip); clip.Native = null; } // made by an earlier device
         n = new NativeClip { Size = clip.Data.Length, Data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, clip.Data.Length)) };
         clip.Data.AsSpan().CopyTo(new Span<byte>(n.Data, clip.Data.Length));
         clip.Native = n;
         clip.NativeOwner = this;
+        m_Clips.Add(clip);
         return n;
     }
 
@@ -84,16 +88,19 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void FreeClip(AudioClip clip)
     {
+        m_Clips.Remove(clip);
         if (clip.Native is not NativeClip n) return;
         clip.Native = null;
-        if (m_Closed) return; // the device took its buffers with it
-        if (n.HasSound) Raylib.UnloadSound(n.Sound);
+        if (clip.NativeOwner == this) clip.NativeOwner = null;
+        if (n.HasSound && !m_Closed) Raylib.UnloadSound(n.Sound);
         NativeMemory.Free(n.Data);
     }
 
+    /// <summary>Frees every clip's device copy (their voices are stopped first by the audio system), then closes the device.</summary>
     public void Dispose()
     {
         if (m_Closed) return;
+        foreach (var clip in m_Clips.ToArray()) FreeClip(clip);
         m_Closed = true;
         Raylib.CloseAudioDevice();
     }
