@@ -401,7 +401,12 @@ public class HTTPClient : IHTTPClient
         if (connection.IsNetworkError() || connection.IsHTTPError())
         {
             result.t = new HTTPException(905, new IOException("http request error."));
-            foreach (var i in ostrelInterceptorsValue) i.InterceptException(request, result.t);
+            foreach (var i in ostrelInterceptorsValue)
+            {
+                // The request must still be delivered when an interceptor fails here.
+                try { i.InterceptException(request, result.t); }
+                catch (Exception inner) { UniformLogger.Exception("HTTPClient", "", inner); }
+            }
         }
         else
         {

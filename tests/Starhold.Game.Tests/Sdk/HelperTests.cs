@@ -117,3 +117,67 @@ public sealed class HelperTests
         public override JQXTaskHost TaskHost() => null;
     }
 }
+
+[Collection("GameState")]
+public sealed class LoggerTests
+{
+    sealed class Broken : AbstractLogWriter
+    {
+        public override bool IsLoggable() => true;
+        public override void Write(Priority p, string tag, string message, Exception e) => throw new IOException("disk full");
+    }
+
+    sealed class Capture : AbstractLogWriter
+    {
+        public readonly List<string> Lines = new();
+        public bool On = true;
+        public override bool IsLoggable() => On;
+        public override void Write(Priority p, string tag, string message, Exception e) => Lines.Add(p + "|" + tag + "|" + message);
+    }
+
+    [Fact]
+    public void A_failing_writer_does_not_stop_the_others_or_the_caller()
+    {
+        var broken = new Broken();
+        var capture = new Capture();
+        var writers = UniformLogger.uniformLoggerStub.logWriters;
+        UniformLogger.uniformLoggerStub.Append(broken);
+        UniformLogger.uniformLoggerStub.Append(capture);
+        UniformLogger.uniformLoggerStub.Append(capture);
+        try
+        {
+            UniformLogger.Info("T", "m");
+            UniformLogger.Error("T", "e");
+            capture.On = false;
+            UniformLogger.Info("T", "hidden");
+            Assert.Equal(new[] { "Info|T|m", "Error|T|e" }, capture.Lines);
+            Assert.Single(writers, w => w == capture);
+        }
+        finally
+        {
+            writers.Remove(broken);
+            writers.Remove(capture);
+        }
+    }
+
+    [Fact]
+    public void The_debug_writer_writes_tag_and_message_and_masks_secrets()
+    {
+        var prev = Starhold.Game.Sdk.SdkSettings.Current;
+        Starhold.Game.Sdk.SdkSettings.Current = new Starhold.Game.Sdk.SdkSettings { AppSecret = "AppSecretAppSecret12", LogMask = "******" };
+        var lines = new List<string>();
+        void On(Starhold.Engine.LogLevel l, string m, string s) => lines.Add(m);
+        Starhold.Engine.Log.MessageLogged += On;
+        try
+        {
+            new DebugWriter().Info("Tag", "x=AppSecretAppSecret12");
+            new DebugWriter().Exception("Tag", "not written", new InvalidOperationException("AppSecretAppSecret12 leaked"));
+        }
+        finally
+        {
+            Starhold.Engine.Log.MessageLogged -= On;
+            Starhold.Game.Sdk.SdkSettings.Current = prev;
+        }
+        Assert.Equal(new[] { "##Tag##x=******", "InvalidOperationException: ****** leaked" }, lines);
+    }
+}
