@@ -97,6 +97,9 @@ public sealed class AssetStore
         KeyRoot = keyRoot ?? "";
         foreach (var ext in new[] { ".txt", ".json", ".csv", ".bytes", ".srt" })
             RegisterImporter(ext, ctx => new TextAsset(ctx.Name, ctx.Bytes));
+        foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
+            RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes));
+        RegisterImporter(".spriteatlas", ctx => SpriteAtlas.Load(ctx.FilePath, ctx.Bytes));
         RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
     }
 
@@ -123,7 +126,18 @@ public sealed class AssetStore
         return h;
     }
 
-    /// <summary>Loads at once; for template dependencies and tools.</summary>
+    readonly Dictionary<string, LoadHandle> m_Shared = new(StringComparer.Ordinal);
+
+    /// <summary>Loads once and keeps it: the assets templates point at (atlases, included templates, text).</summary>
+    public LoadHandle LoadShared(string key)
+    {
+        if (m_Shared.TryGetValue(key, out var h) && h.IsValid) return h;
+        h = LoadNow(key);
+        m_Shared[key] = h;
+        return h;
+    }
+
+    /// <summary>Loads at once; for tools and tests.</summary>
     public LoadHandle LoadNow(string key)
     {
         var h = new LoadHandle(key);

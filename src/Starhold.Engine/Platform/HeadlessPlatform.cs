@@ -62,7 +62,7 @@ public sealed class HeadlessPlatform : IPlatform
 }
 
 /// <summary>Keeps the draw calls of the current frame so tests can read what would be on screen.</summary>
-public sealed class HeadlessGraphics : IGraphics
+public sealed partial class HeadlessGraphics : IGraphics
 {
     public readonly record struct TextCall(string Text, float X, float Y, float Size, Color Color);
 
@@ -72,7 +72,7 @@ public sealed class HeadlessGraphics : IGraphics
     public int RectCount { get; private set; }
 
     internal void Resize(int w, int h) { Width = w; Height = h; }
-    internal void BeginFrame() { Texts.Clear(); RectCount = 0; }
+    internal void BeginFrame() { Texts.Clear(); RectCount = 0; TextureDraws = 0; }
 
     public void Clear(Color color) { }
     public void FillRect(float x, float y, float w, float h, Color color) => RectCount++;
@@ -81,4 +81,17 @@ public sealed class HeadlessGraphics : IGraphics
     public Vector2 MeasureText(FontHandle font, string text, float size) => new(text.Length * size * 0.5f, size);
     public void PushScissor(int x, int y, int w, int h) { }
     public void PopScissor() { }
+
+    public int TextureDraws { get; private set; }
+    public void UploadTexture(Texture texture) => texture.Native = texture;
+    public void ReleaseTexture(Texture texture) { }
+    public void DrawTexture(Texture texture, RectF src, RectF dst, Vector2 origin, float rotation, Color tint) => TextureDraws++;
+    public FontHandle LoadFont(string name, byte[] ttf, int baseSize, int[] codepoints) => new HeadlessFont(name);
+
+    sealed class HeadlessFont : FontHandle
+    {
+        readonly string m_Name;
+        public HeadlessFont(string name) { m_Name = name; }
+        public override string Name => m_Name;
+    }
 }

@@ -19,6 +19,14 @@ public interface IGraphics
     Vector2 MeasureText(FontHandle font, string text, float size);
     void PushScissor(int x, int y, int w, int h);
     void PopScissor();
+
+    /// <summary>Makes the backend's copy of a texture (called once, on the main thread).</summary>
+    void UploadTexture(Texture texture);
+    void ReleaseTexture(Texture texture);
+    /// <summary>Draws part of a texture into a screen rectangle, rotated by degrees around <paramref name="origin"/> (relative to dst).</summary>
+    void DrawTexture(Texture texture, RectF src, RectF dst, Vector2 origin, float rotation, Color tint);
+    /// <summary>Loads a TTF font with the glyphs of the given code points.</summary>
+    FontHandle LoadFont(string name, byte[] ttf, int baseSize, int[] codepoints);
 }
 
 /// <summary>What the engine needs from the machine: a clock, input, a surface to draw on and window state.</summary>

@@ -87,6 +87,7 @@ public sealed class RaylibPlatform : IPlatform
         m_Graphics.EndFrame();
         if (m_PendingScreenshot != null)
         {
+            Rlgl.DrawRenderBatchActive(); // draws are batched until the swap; flush them first
             var img = Raylib.LoadImageFromScreen();
             m_ScreenshotSaved = Raylib.ExportImage(img, m_PendingScreenshot);
             Raylib.UnloadImage(img);
@@ -137,7 +138,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 }
 
-sealed class RaylibGraphics : IGraphics
+sealed partial class RaylibGraphics : IGraphics
 {
     sealed class DefaultFont : FontHandle { public override string Name => "default"; }
 
@@ -186,6 +187,44 @@ sealed class RaylibGraphics : IGraphics
         }
         m_Scissors.Push((x, y, w, h));
         Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    public unsafe void UploadTexture(Texture texture)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var img = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            texture.Native = tex;
+        }
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.Native is Texture2D t) Raylib.UnloadTexture(t);
+        texture.Native = null;
+    }
+
+    public void DrawTexture(Texture texture, RectF src, RectF dst, Vector2 origin, float rotation, Color tint)
+    {
+        texture.EnsureUploaded(this);
+        if (texture.Native is not Texture2D t) return;
+        Raylib.DrawTexturePro(t, new Rectangle(src.X, src.Y, src.W, src.H), new Rectangle(dst.X + origin.X, dst.Y + origin.Y, dst.W, dst.H), origin, rotation, ToRl(tint));
+    }
+
+    public unsafe FontHandle LoadFont(string name, byte[] ttf, int baseSize, int[] codepoints)
+    {
+        Font font;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+        {
+            var ext = System.Text.Encoding.ASCII.GetBytes(".ttf\0");
+            fixed (byte* e = ext)
+                font = Raylib.LoadFontFromMemory((sbyte*)e, data, ttf.Length, baseSize, cps, codepoints?.Length ?? 0);
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new RaylibFont(font, name);
     }
 
     public void PopScissor()

@@ -172,7 +172,7 @@ public static class TemplateLoader
         if (Get(map, "template") is { } inc)
         {
             string incKey = ctx.Store.KeyFor(Scalar(inc));
-            var h = ctx.Store.LoadNow(incKey);
+            var h = ctx.Store.LoadShared(incKey);
             if (h.Status != LoadStatus.Succeeded || h.Result is not Template t)
                 throw new TemplateException(ctx.File, path, $"included template '{Scalar(inc)}' failed to load: {h.Error}");
             node.Include = t.Root;
@@ -315,9 +315,22 @@ public static class TemplateLoader
         if (FieldBinder.IsAsset(type))
         {
             if (node is not YamlMappingNode am || Get(am, "asset") is not YamlScalarNode ap)
-                throw new TemplateException(ctx.File, path, "an asset is written {asset: path}");
-            var h = ctx.Store.LoadNow(ctx.Store.KeyFor(ap.Value));
+                throw new TemplateException(ctx.File, path, "an asset is written {asset: path} (a sprite also {asset: atlas, sprite: name})");
+            var h = ctx.Store.LoadShared(ctx.Store.KeyFor(ap.Value));
             if (h.Status != LoadStatus.Succeeded) throw new TemplateException(ctx.File, path, $"asset '{ap.Value}' failed to load: {h.Error}");
+            if (type == typeof(Sprite))
+            {
+                Sprite sprite;
+                if (Get(am, "sprite") is YamlScalarNode sn)
+                {
+                    if (h.Result is not SpriteAtlas atlas) throw new TemplateException(ctx.File, path, $"'{ap.Value}' is not a sprite atlas");
+                    sprite = atlas.GetSprite(sn.Value) ?? throw new TemplateException(ctx.File, path, $"atlas '{ap.Value}' has no sprite '{sn.Value}'");
+                }
+                else if (h.Result is Texture tex) sprite = Sprite.FromTexture(tex);
+                else if (h.Result is Sprite sp) sprite = sp;
+                else throw new TemplateException(ctx.File, path, $"'{ap.Value}' gives no sprite");
+                return (_, _) => sprite;
+            }
             if (!type.IsInstanceOfType(h.Result)) throw new TemplateException(ctx.File, path, $"asset '{ap.Value}' is a {h.Result.GetType().Name}, not a {type.Name}");
             var asset = h.Result;
             return (_, _) => asset;

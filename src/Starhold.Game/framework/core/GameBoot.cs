@@ -1,0 +1,79 @@
+using System.Globalization;
+using Starhold.Engine;
+
+namespace Starhold.Game;
+
+public sealed class BootOptions
+{
+    /// <summary>The content folder; found next to the program or above it when null.</summary>
+    public string ContentDir;
+    /// <summary>The user's data folder; the platform's default when null.</summary>
+    public string DataPath;
+    /// <summary>Write a log file into the data folder.</summary>
+    public bool LogToFile = true;
+    /// <summary>Replaces config.txt (tools and tests).</summary>
+    public string ConfigText;
+    public HostOptions Host = new();
+}
+
+/// <summary>Builds the engine host with the game's content and loads the start scene.</summary>
+public static class GameBoot
+{
+    public const string AssetRoot = "Assets/AddressableAssets/PrimaryAssets/";
+    public const string StartSceneKey = AssetRoot + "Scenes/StartScene.prefab";
+
+    public static EngineHost CreateHost(IPlatform platform, BootOptions options)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+        if (options.DataPath != null) App.DataPath = options.DataPath;
+        if (options.LogToFile) Log.OpenFile(Path.Combine(App.DataPath, "logs", "starhold.log"));
+
+        string content = options.ContentDir ?? FindContentDir()
+            ?? throw new DirectoryNotFoundException("the game's content folder was not found next to the program or above it");
+        App.ContentPath = content;
+        ComponentTypes.RegisterAssembly(typeof(GameEntry).Assembly);
+
+        var host = new EngineHost(platform, options.Host);
+        host.Assets = new AssetStore(content, AssetRoot);
+        return host;
+    }
+
+    /// <summary>Builds the start scene; a failure leaves the fatal screen, which quits with an error code.</summary>
+    public static bool LoadStartScene(EngineHost host, BootOptions options)
+    {
+        var h = host.Assets.LoadNow(StartSceneKey);
+        if (h.Status != LoadStatus.Succeeded || h.Result is not Template t)
+        {
+            ShowFatal("the start scene did not load: " + h.Error);
+            return false;
+        }
+        t.Instantiate();
+        if (options.ConfigText != null)
+            host.Scene.FindFirst<ConfigManager>()?.SetConfigAsset(new TextAsset("config", options.ConfigText));
+        return true;
+    }
+
+    public static void ShowFatal(string message)
+    {
+        Log.Error("[GameBoot] " + message);
+        GameEntry.SetFatal(message);
+        new SceneObject("FatalScreen").AddComponent<FatalScreen>();
+    }
+
+    /// <summary>content/ beside the program, else the first content/ with a config.txt above the program or the working folder.</summary>
+    public static string FindContentDir()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "config.txt"))) return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using Starhold.Engine;
+
+namespace Starhold.Game;
+
+/// <summary>The start scene's entry: initialises the managers in order, then drives the state machine and the UI.</summary>
+public sealed class GameEntry : Component
+{
+    public const string GameStateMachineName = "GameStateMachine";
+
+    bool m_IsInited;
+
+    public bool IsInited => m_IsInited;
+
+    /// <summary>Set when start-up failed; the fatal screen shows it.</summary>
+    public static string FatalError { get; private set; }
+
+    protected override void Start()
+    {
+        try
+        {
+            StartUp();
+        }
+        catch (Exception e)
+        {
+            FatalError = e.Message;
+            Log.Error("[GameEntry] start-up failed: " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+            Owner.AddComponent<FatalScreen>();
+        }
+    }
+
+    void StartUp()
+    {
+        // each Init may rely on those before it
+        ConfigManager.Instance.Init();
+        UIManager.Instance.Init();
+        EnvironmentManager.Instance.Init();
+        FSMManager.Instance.Init();
+        CommandManager.Instance.Init();
+        NetManager.Instance.Init();
+        GameSettingManager.Instance.Init();
+
+        Clock.TargetFrameRate = ParseFrameRate(ConfigManager.Instance.GetConfigValue("TargetFrameRate"));
+
+        var fps = Owner.AddComponent<FPSDisplay>();
+        fps.m_ShowFPS = ConfigManager.Instance.GetConfigValue("FPSDisplay") == "1";
+
+        FSMManager.Instance.CreateStateMachine<GameStateAttribute>(GameStateMachineName, typeof(LoginGameState));
+        m_IsInited = true;
+    }
+
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>A missing or broken value gives 60; the rest is held to 30..240 so frame-based clocks stay sound.</summary>
+    internal static int ParseFrameRate(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps))
+        {
+            if (value != ConfigManager.NONE) Log.Warning($"[GameEntry] TargetFrameRate '{value}' is not a whole number; {DefaultFrameRate} is used");
+            return DefaultFrameRate;
+        }
+        return Math.Clamp(fps, 30, 240);
+    }
+
+    protected override void Update()
+    {
+        if (!m_IsInited) return;
+        FSMManager.Instance.OnUpdate(TimeManager.Instance.DeltaTime);
+        UIManager.Instance.OnUpdate(TimeManager.Instance.DeltaTime);
+        if (InputState.GetKeyDown(Key.Escape)) UIManager.Instance.OnDeviceBack();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!m_IsInited) return;
+        FSMManager.Instance.OnResume();
+        UIManager.Instance.OnResume();
+        if (!App.InternetReachable) UIManager.Instance.LoadPopAsync("CONNECTION_CHECK_POP", null, null);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!m_IsInited) return;
+        FSMManager.Instance.OnPause();
+        UIManager.Instance.OnPause();
+    }
+
+    public void OnReconnect()
+    {
+        if (!m_IsInited) return;
+        FSMManager.Instance.OnReconnect();
+        UIManager.Instance.OnReconnect();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Log.Info("[GameEntry] OnApplicationQuit: releasing " + SingletonManager.Count + " managers");
+        SingletonManager.Clear();
+    }
+
+    internal static void SetFatal(string message) => FatalError = message;
+    internal static void ResetForTests() => FatalError = null;
+}
+
+/// <summary>Smoothed frame time in the top-left corner.</summary>
+public sealed class FPSDisplay : Component
+{
+    public bool m_ShowFPS;
+    public float deltaTime;
+
+    static readonly Color LabelColor = new(1f, 0f, 0.5f, 1f);
+
+    protected override void Update() => deltaTime += (Clock.DeltaTime - deltaTime) * 0.1f;
+
+    internal string LabelText() =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+
+    protected override void OnOverlay(Overlay overlay)
+    {
+        if (!m_ShowFPS) return;
+        int h = overlay.ScreenHeight * 2 / 50;
+        overlay.Label(0, 0, overlay.ScreenWidth, h, LabelText(), h, LabelColor, TextAlign.UpperLeft);
+    }
+}
+
+/// <summary>Shown instead of the game when start-up failed; any key or the close button quits with an error code.</summary>
+public sealed class FatalScreen : Component
+{
+    protected override void Start()
+    {
+        if (EngineHost.Current?.Platform.HasWindow != true) App.Quit(1);
+    }
+
+    protected override void Update()
+    {
+        if (InputState.AnyKeyDown) App.Quit(1);
+    }
+
+    protected override void OnOverlay(Overlay overlay)
+    {
+        int w = overlay.ScreenWidth, h = overlay.ScreenHeight;
+        overlay.Box(0, 0, w, h, new Color(0.05f, 0.02f, 0.04f, 1f));
+        overlay.Label(0, h * 0.35f, w, 40, "Starhold could not start", 36, Color.White, TextAlign.MiddleCenter);
+        overlay.Label(40, h * 0.35f + 60, w - 80, 30, GameEntry.FatalError ?? "", 20, new Color(1f, 0.6f, 0.6f), TextAlign.MiddleCenter);
+        overlay.Label(0, h * 0.35f + 120, w, 30, "Press any key to quit. Details are in the log file.", 18, Color.Gray, TextAlign.MiddleCenter);
+    }
+}
