@@ -50,6 +50,8 @@ public sealed class AssetLoader : SingletonBase<AssetLoader>
     /// <summary>Whether a load of the key was started and not released (in flight or done).</summary>
     public bool HasKey(string path) => path != null && m_AssetHandleMap.ContainsKey(path);
 
+    internal LoadHandle GetCachedHandle(string path) => path != null && m_AssetHandleMap.TryGetValue(path, out var h) ? h : null;
+
     public bool IsLoading(string path) => path != null && m_AssetHandleMap.TryGetValue(path, out var h) && !h.IsDone;
 
     public void LoadAssetAsync<T>(string path, Action<AssetHandle<T>> callback) where T : class =>
