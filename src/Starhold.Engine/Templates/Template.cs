@@ -282,7 +282,7 @@ public static class TemplateLoader
             if (k == "enabled") { spec.Enabled = ParseBool(ctx, path, Scalar(kv.Value)); continue; }
             var field = FieldBinder.FindField(type, k);
             if (field == null) throw new TemplateException(ctx.File, path, $"{type.Name} has no field '{k}'");
-            spec.Fields.Add((field, MakeValue(ctx, path + " " + type.Name + "." + k, kv.Value, field.FieldType)));
+            spec.Fields.Add((field, MakeValue(ctx, (path.Length == 0 ? "" : path + " ") + type.Name + "." + k, kv.Value, field.FieldType)));
         }
         return spec;
     }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Starhold.Engine;
+
+namespace Starhold.Engine.Tests;
+
+public class Holder : Component
+{
+    public TextAsset m_Config;
+    public SceneObject m_Button;
+    public Probe m_Probe;
+    public List<int> m_Numbers;
+    public Color m_Tint;
+    public Vector3 m_Offset;
+    public LogLevel m_Level;
+    public bool m_Flag;
+    public string m_Text;
+}
+
+[Collection("Engine")]
+public class AssetAndTemplateTests
+{
+    [Fact]
+    public void Loads_complete_in_a_later_frame_in_request_order()
+    {
+        using var t = new TestHost();
+        t.Write("a.txt", "alpha");
+        t.Write("b.json", "[1]");
+        var order = new List<string>();
+        var ha = t.Host.Assets.LoadAsync(TestHost.Root + "a.txt");
+        var hm = t.Host.Assets.LoadAsync(TestHost.Root + "missing.txt");
+        var hb = t.Host.Assets.LoadAsync(TestHost.Root + "b.json");
+        foreach (var h in new[] { ha, hm, hb }) h.Completed += x => order.Add(x.Key.Substring(TestHost.Root.Length));
+        Assert.False(ha.IsDone);
+        t.Frame();
+        Assert.Equal(new[] { "a.txt", "missing.txt", "b.json" }, order);
+        Assert.Equal("alpha", ha.ResultAs<TextAsset>().Text);
+        Assert.Equal(LoadStatus.Failed, hm.Status);
+        Assert.True(hm.IsDone);
+        Assert.Null(hm.Result);
+        // a callback added after completion runs at once
+        bool late = false;
+        ha.Completed += _ => late = true;
+        Assert.True(late);
+    }
+
+    [Theory]
+    [InlineData("Assets/Test/../secret.txt")]
+    [InlineData("Assets/Test//etc/passwd")]
+    [InlineData("Other/a.txt")]
+    [InlineData("")]
+    public void Keys_outside_the_content_folder_fail(string key)
+    {
+        using var t = new TestHost();
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(t.ContentDir)!, "secret.txt"), "x");
+        var h = t.Host.Assets.LoadNow(key);
+        Assert.Equal(LoadStatus.Failed, h.Status);
+    }
+
+    [Fact]
+    public void Released_pending_load_never_calls_back()
+    {
+        using var t = new TestHost();
+        t.Write("a.txt", "alpha");
+        var h = t.Host.Assets.LoadAsync(TestHost.Root + "a.txt");
+        bool called = false;
+        h.Completed += _ => called = true;
+        t.Host.Assets.Release(h);
+        t.Frames(2);
+        Assert.False(called);
+        Assert.False(h.IsValid);
+    }
+
+    const string Good = """
+        name: root
+        layer: UI
+        components:
+          - type: Holder
+            m_Config: {asset: cfg.txt}
+            m_Button: {ref: content/btn}
+            m_Probe: {ref: content/btn}
+            m_Numbers: [1, 2, 3]
+            m_Tint: "#FF000080"
+            m_Offset: [1.5, 2, -3]
+            m_Level: Warning
+            m_Flag: true
+            m_Text: "hello: world"
+        children:
+          - name: content
+            active: false
+            transform: {position: [0, 1, 0]}
+            children:
+              - name: btn
+                components:
+                  - type: Probe
+                    Number: 4
+        """;
+
+    [Fact]
+    public void Template_sets_fields_references_and_assets()
+    {
+        using var t = new TestHost();
+        t.Write("cfg.txt", "header");
+        t.Write("ui.prefab", Good);
+        var h = t.Host.Assets.LoadNow(TestHost.Root + "ui.prefab");
+        Assert.True(h.Status == LoadStatus.Succeeded, h.Error);
+        var tpl = (Template)h.Result;
+        var a = tpl.Instantiate();
+        var b = tpl.Instantiate();
+        var holder = a.GetComponent<Holder>();
+        Assert.Equal("header", holder.m_Config.Text);
+        Assert.Same(a.Find("content/btn"), holder.m_Button);
+        Assert.Same(a.Find("content/btn").GetComponent<Probe>(), holder.m_Probe);
+        Assert.Equal(4, holder.m_Probe.Number);
+        Assert.Equal(new List<int> { 1, 2, 3 }, holder.m_Numbers);
+        Assert.NotSame(holder.m_Numbers, b.GetComponent<Holder>().m_Numbers);
+        Assert.Equal(128, holder.m_Tint.A8);
+        Assert.Equal(new Vector3(1.5f, 2, -3), holder.m_Offset);
+        Assert.Equal(LogLevel.Warning, holder.m_Level);
+        Assert.True(holder.m_Flag);
+        Assert.Equal("hello: world", holder.m_Text);
+        Assert.Equal(Layers.NameToLayer("UI"), a.Find("content/btn").Layer);
+        Assert.False(a.Find("content").ActiveSelf);
+        Assert.Equal(1f, a.Find("content").Transform.LocalPosition.Y);
+    }
+
+    [Theory]
+    [InlineData("type: Holder\n    m_Nope: 1", "has no field 'm_Nope'")]
+    [InlineData("type: NoSuchComponent", "unknown component type 'NoSuchComponent'")]
+    [InlineData("type: Holder\n    m_Button: {ref: content/missing}", "reference 'content/missing' does not resolve")]
+    [InlineData("type: Holder\n    m_Config: {asset: nothing.txt}", "asset 'nothing.txt' failed to load")]
+    [InlineData("type: Holder\n    m_Numbers: [1, x]", "'x' is not a Int32")]
+    [InlineData("type: Holder\n    m_Level: Loud", "'Loud' is not a LogLevel")]
+    public void Template_load_is_strict_and_names_file_and_path(string component, string expected)
+    {
+        using var t = new TestHost();
+        t.Write("bad.prefab", "name: root\nchildren:\n  - name: content\ncomponents:\n  - " + component + "\n");
+        var h = t.Host.Assets.LoadNow(TestHost.Root + "bad.prefab");
+        Assert.Equal(LoadStatus.Failed, h.Status);
+        Assert.Contains("bad.prefab", h.Error);
+        Assert.Contains(expected, h.Error);
+    }
+
+    [Fact]
+    public void Placed_templates_resolve_paths_inside_them()
+    {
+        using var t = new TestHost();
+        t.Write("btn.prefab", "name: btn\nchildren:\n  - name: label\n    components:\n      - type: Probe\n");
+        t.Write("form.prefab", "name: form\ncomponents:\n  - type: Holder\n    m_Probe: {ref: ok/label}\nchildren:\n  - name: ok\n    template: btn.prefab\n");
+        var h = t.Host.Assets.LoadNow(TestHost.Root + "form.prefab");
+        Assert.Equal(LoadStatus.Succeeded, h.Status);
+        var form = ((Template)h.Result).Instantiate();
+        Assert.NotNull(form.GetComponent<Holder>().m_Probe);
+        Assert.Same(form.Find("ok/label").GetComponent<Probe>(), form.GetComponent<Holder>().m_Probe);
+    }
+}
