@@ -230,6 +230,26 @@ FIXED_TEXTS = {
 for k, v in FIXED_TEXTS.items():
     text(k, v)
 
+# tutorial subtitles: 360000000 + video x 100 + cue (the subtitle file names these ids)
+SUBTITLES = {
+    1: ["Tap one of your ships to select it.",
+        "Tap anywhere on the map to send it there.",
+        "Drag from a ship to set its course around obstacles.",
+        "Ships that reach the capital ship dock and repair."],
+    2: ["Drag from your ship onto an enemy to attack it.",
+        "Your ships also engage enemies that come within scanning range.",
+        "Watch the capital ship's HP: if it falls, the battle is lost."],
+    3: ["Hero ships and the capital ship carry active skills.",
+        "Drag a skill button onto the battlefield to aim it.",
+        "Skills recharge over time; upgrade them with tech points."],
+    4: ["Some missions ask you to hold strongholds.",
+        "Keep your ships inside a stronghold's ring to capture it.",
+        "Hold enough strongholds before time runs out to win."],
+}
+for video, lines in SUBTITLES.items():
+    for cue, line in enumerate(lines, start=1):
+        text(360000000 + video * 100 + cue, line)
+
 # ---------------------------------------------------------------- effects (visual + sound)
 EFFECTS = []
 
