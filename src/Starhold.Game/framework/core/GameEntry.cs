@@ -40,6 +40,8 @@ public sealed class GameEntry : Component
         NetManager.Instance.Init();
         GameSettingManager.Instance.Init();
 
+        if (AttributionCtrl.IsAttributionOn) AttributionCtrl.CreateHostObjects();
+
         Clock.TargetFrameRate = ParseFrameRate(ConfigManager.Instance.GetConfigValue("TargetFrameRate"));
 
         var fps = Owner.AddComponent<FPSDisplay>();
@@ -94,6 +96,7 @@ public sealed class GameEntry : Component
 
     protected override void OnApplicationQuit()
     {
+        Sdk.JQXSDKMain.Clean();
         Log.Info("[GameEntry] OnApplicationQuit: releasing " + SingletonManager.Count + " managers");
         SingletonManager.Clear();
     }
