@@ -17,13 +17,14 @@ public class StartUpTests
         var entry = g.Host.Scene.FindFirst<GameEntry>();
         Assert.True(entry.IsInited);
         var names = Enumerable.Range(0, SingletonManager.Count).Select(i => SingletonManager.GetSingleton(i).GetType().Name).ToList();
-        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager" }, names);
+        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager" }, names);
         var machine = FSMManager.Instance.GetStateMachine("GameStateMachine");
         Assert.IsType<LoginGameState>(machine.GetCurrState());
         Assert.Equal("EN", GameSetting.Language);
         Assert.Equal(60, Clock.TargetFrameRate);
         Assert.NotNull(EnvironmentManager.Instance.EnvironmentRoot);
         Assert.Equal("Environment", EnvironmentManager.Instance.EnvironmentRoot.Name);
+        Assert.StartsWith("https://", GlobalConst.g_PrivacyPolicyURL);
     }
 
     [Fact]

@@ -60,6 +60,9 @@ public sealed class RaylibPlatform : IPlatform
             if (Raylib.IsKeyPressed(code)) frame.Pressed.Add(key);
             if (Raylib.IsKeyReleased(code)) frame.Released.Add(key);
         }
+        // a tap that goes down and up between two polls only shows in the key queue
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (ReverseKeyMap.TryGetValue((KeyboardKey)k, out var key)) frame.Pressed.Add(key);
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
@@ -116,6 +119,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     static readonly (Key, KeyboardKey)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> ReverseKeyMap = KeyMap.ToDictionary(p => p.Item2, p => p.Item1);
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {
