@@ -55,7 +55,7 @@ public static class FieldBinder
     public static bool IsAsset(Type t) => t == typeof(TextAsset) || t == typeof(Template) || typeof(IAsset).IsAssignableFrom(t);
 
     public static bool IsSerializableRecord(Type t) =>
-        (t.IsClass || (t.IsValueType && !t.IsPrimitive && !t.IsEnum)) && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t);
+        !IsSimple(t) && (t.IsClass || (t.IsValueType && !t.IsPrimitive && !t.IsEnum)) && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t);
 
     public static Type ElementType(Type t)
     {
