@@ -219,9 +219,12 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         if (!SceneObject.IsAlive(m_Hover)) m_Hover = null;
         if (hit != m_Hover)
         {
-            if (m_Hover != null && FindHandler(m_Hover, PointerEventType.PointerExit) is { } ex) Send(ex, PointerEventType.PointerExit, data);
+            // moving between objects of one handler (a child and its parent) neither leaves nor enters it
+            var ex = m_Hover != null ? FindHandler(m_Hover, PointerEventType.PointerExit) : null;
+            var en = hit != null ? FindHandler(hit, PointerEventType.PointerEnter) : null;
+            if (ex != null && !ReferenceEquals(ex, en)) Send(ex, PointerEventType.PointerExit, data);
+            if (en != null && !ReferenceEquals(ex, en)) Send(en, PointerEventType.PointerEnter, data);
             m_Hover = hit;
-            if (hit != null && FindHandler(hit, PointerEventType.PointerEnter) is { } en) Send(en, PointerEventType.PointerEnter, data);
         }
 
         if (InputState.GetButtonDown(PointerButton.Left))
