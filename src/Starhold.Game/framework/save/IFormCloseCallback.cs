@@ -9,6 +9,8 @@ public interface IFormCloseCallback
     void RegisterOnClickCloseBtnCallback(Action callback);
 
     /// <summary>Hands <paramref name="callback"/> to the loaded form, or logs when it takes none.</summary>
+    static void Register(SceneObject form, Action callback) => Register(form?.GetComponent<UIForm>(), callback);
+
     static void Register(Component form, Action callback)
     {
         var target = form as IFormCloseCallback ?? form?.Owner?.GetComponent<IFormCloseCallback>();
