@@ -37,7 +37,7 @@ public sealed class PackResult
 }
 
 /// <summary>
-/// Packs sprites into one sheet on shelves, tallest first, and picks the sheet width that wastes least area.
+/// Packs sprites into one sheet on shelves, tallest first, and picks the sheet width that keeps the sheet closest to square.
 /// The index it writes is the engine's ".spriteatlas" format: the sheet's file name and one named rectangle per sprite.
 /// </summary>
 public static class Packer
@@ -105,8 +105,10 @@ public static class Packer
             if (width < widest) continue;
             var at = Layout(order, width, o, out int height);
             if (height > o.MaxSize) continue;
+            // the smallest longest side first (sheets stay near square), then the least area
             long area = (long)width * height, bestArea = (long)best.w * best.h;
-            if (best.at == null || area < bestArea || (area == bestArea && Math.Abs(width - height) < Math.Abs(best.w - best.h)))
+            int side = Math.Max(width, height), bestSide = Math.Max(best.w, best.h);
+            if (best.at == null || side < bestSide || (side == bestSide && area < bestArea))
                 best = (width, height, at);
         }
         if (best.at == null) throw new InvalidOperationException($"the sprites do not fit a {o.MaxSize} px sheet");
