@@ -100,6 +100,8 @@ public sealed class AssetStore
         foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
             RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes));
         RegisterImporter(".spriteatlas", ctx => SpriteAtlas.Load(ctx.FilePath, ctx.Bytes));
+        RegisterImporter(".ttf", ctx => new UIFont(ctx.Name, ctx.Bytes));
+        RegisterImporter(".otf", ctx => new UIFont(ctx.Name, ctx.Bytes));
         RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
     }
 
