@@ -47,8 +47,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
     readonly UIDrawContext m_Ctx = new();
     SceneObject m_Hover;
     SceneObject m_Press;
-    IPointerHandler m_PressHandler, m_ClickHandler, m_DragHandler;
-    Component m_ClickOwner;
+    SceneObject m_PressHandler, m_ClickHandler, m_DragHandler;
     bool m_Dragging;
     Vector2 m_PressPos, m_LastPos;
 
@@ -192,19 +191,20 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         return null;
     }
 
-    static IPointerHandler FindHandler(SceneObject o, PointerEventType type)
+    /// <summary>The nearest object up from <paramref name="o"/> with a handler for the event; every handler on it gets the event.</summary>
+    static SceneObject FindHandler(SceneObject o, PointerEventType type)
     {
         for (var p = o; p != null; p = p.Parent)
             foreach (var c in p.Components)
-                if (c is IPointerHandler h && c.IsActiveAndEnabled && h.HandlesPointer(type)) return h;
+                if (c is IPointerHandler h && c.IsActiveAndEnabled && h.HandlesPointer(type)) return p;
         return null;
     }
 
-    static void Send(IPointerHandler h, PointerEventType type, PointerEventData d)
+    static void Send(SceneObject target, PointerEventType type, PointerEventData d)
     {
-        if (h is Component c && !c.IsActiveAndEnabled) return;
-        if (h is Component comp) comp.Guard(() => h.OnPointer(type, d));
-        else h.OnPointer(type, d);
+        if (!SceneObject.IsAlive(target)) return;
+        foreach (var c in target.Components.ToArray())
+            if (c is IPointerHandler h && c.IsActiveAndEnabled && h.HandlesPointer(type)) c.Guard(() => h.OnPointer(type, d));
     }
 
     // ---- pointer routing ----
@@ -236,7 +236,6 @@ public sealed class UISystem : IFrameSystem, IRenderPass
             data.PointerPress = hit;
             m_PressHandler = hit != null ? FindHandler(hit, PointerEventType.PointerDown) : null;
             m_ClickHandler = hit != null ? FindHandler(hit, PointerEventType.PointerClick) : null;
-            m_ClickOwner = m_ClickHandler as Component;
             m_DragHandler = hit != null ? FindHandler(hit, PointerEventType.Drag) ?? FindHandler(hit, PointerEventType.BeginDrag) : null;
             if (m_PressHandler != null) Send(m_PressHandler, PointerEventType.PointerDown, data);
         }
@@ -246,9 +245,9 @@ public sealed class UISystem : IFrameSystem, IRenderPass
             {
                 m_Dragging = true;
                 data.Dragging = true;
-                if (m_DragHandler.HandlesPointer(PointerEventType.BeginDrag)) Send(m_DragHandler, PointerEventType.BeginDrag, data);
+                Send(m_DragHandler, PointerEventType.BeginDrag, data);
             }
-            if (m_Dragging && data.Delta != Vector2.Zero && m_DragHandler.HandlesPointer(PointerEventType.Drag))
+            if (m_Dragging && data.Delta != Vector2.Zero)
             {
                 data.Dragging = true;
                 Send(m_DragHandler, PointerEventType.Drag, data);
@@ -258,15 +257,14 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         if (InputState.GetButtonUp(PointerButton.Left))
         {
             data.Dragging = m_Dragging;
-            if (m_PressHandler != null && m_PressHandler.HandlesPointer(PointerEventType.PointerUp)) Send(m_PressHandler, PointerEventType.PointerUp, data);
-            if (m_Dragging && m_DragHandler != null && m_DragHandler.HandlesPointer(PointerEventType.EndDrag)) Send(m_DragHandler, PointerEventType.EndDrag, data);
+            if (m_PressHandler != null) Send(m_PressHandler, PointerEventType.PointerUp, data);
+            if (m_Dragging && m_DragHandler != null) Send(m_DragHandler, PointerEventType.EndDrag, data);
             // a click needs the release over the pressed handler and no drag in between
-            if (!m_Dragging && m_ClickHandler != null && hit != null && Component.IsAlive(m_ClickOwner) &&
-                (hit == m_ClickOwner.Owner || hit.IsDescendantOf(m_ClickOwner.Owner)))
+            if (!m_Dragging && m_ClickHandler != null && hit != null && SceneObject.IsAlive(m_ClickHandler) &&
+                (hit == m_ClickHandler || hit.IsDescendantOf(m_ClickHandler)))
                 Send(m_ClickHandler, PointerEventType.PointerClick, data);
             m_Press = null;
             m_PressHandler = m_ClickHandler = m_DragHandler = null;
-            m_ClickOwner = null;
             m_Dragging = false;
         }
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Starhold.Engine;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Starhold.Engine.Tests.UI;
 
