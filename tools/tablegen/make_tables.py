@@ -230,6 +230,26 @@ FIXED_TEXTS = {
 for k, v in FIXED_TEXTS.items():
     text(k, v)
 
+# tutorial subtitles: 360000000 + video x 100 + cue (the subtitle file names these ids)
+SUBTITLES = {
+    1: ["Tap one of your ships to select it.",
+        "Tap anywhere on the map to send it there.",
+        "Drag from a ship to set its course around obstacles.",
+        "Ships that reach the capital ship dock and repair."],
+    2: ["Drag from your ship onto an enemy to attack it.",
+        "Your ships also engage enemies that come within scanning range.",
+        "Watch the capital ship's HP: if it falls, the battle is lost."],
+    3: ["Hero ships and the capital ship carry active skills.",
+        "Drag a skill button onto the battlefield to aim it.",
+        "Skills recharge over time; upgrade them with tech points."],
+    4: ["Some missions ask you to hold strongholds.",
+        "Keep your ships inside a stronghold's ring to capture it.",
+        "Hold enough strongholds before time runs out to win."],
+}
+for video, lines in SUBTITLES.items():
+    for cue, line in enumerate(lines, start=1):
+        text(360000000 + video * 100 + cue, line)
+
 # ---------------------------------------------------------------- effects (visual + sound)
 EFFECTS = []
 
@@ -524,7 +544,7 @@ hero_skill(107, "Ghost Protocol", "Cloaks and gains evasion and critical rate.",
 hero_skill(110, "Hunter Strike", "A precise strike that hits harder on damaged targets.", 0, 2, 1, 15000, 0, 200,
            12000, [B_DMG_STRIKE, (B_DMG_STRIKE, 8, 1000)], FX_STRIKE)
 # destroyers
-hero_skill(102, "Broadside", "Fires every cannon in a wide arc before the ship.", 2, 2, 1, 12000, 9000, 500, 14000,
+hero_skill(102, "Broadside", "Fires every cannon in a wide arc before the ship.", 2, 3, 1, 12000, 9000, 500, 14000,
            [B_DMG_SALVO, B_ARMOR_BREAK], FX_SALVO)
 hero_skill(105, "Provoke", "Draws the fire of nearby enemies and reinforces the hull.", 1, 0, 1, 0, 8000, 0, 18000,
            [B_TAUNT], FX_EMP, nxt=31105)
@@ -539,7 +559,8 @@ hero_skill(106, "EMP Torpedo", "A torpedo that seals the skills of ships in the 
            18000, [B_DMG_TORPEDO, B_SILENCE], FX_TORPEDO)
 hero_skill(109, "Siege Beam", "A long beam that burns through armour.", 4, 3, 1, 26000, 3000, 1000, 20000,
            [B_DMG_BEAM, B_ARMOR_BREAK], FX_BEAM)
-hero_skill(112, "Turret Drop", "Deploys a defence turret at the target point.", 1, 3, 1, 18000, 3000, 500, 25000,
+# single target: a summon spawns once per target hit, so one target gives one turret
+hero_skill(112, "Turret Drop", "Strikes an enemy and deploys a defence turret beside it.", 0, 2, 1, 18000, 0, 500, 25000,
            [B_SUMMON_TURRET, B_DMG_AREA], FX_WARP)
 # support
 hero_skill(113, "Field Repairs", "Repairs every allied ship.", 5, 0, 0, 0, 0, 500, 20000,
@@ -657,14 +678,17 @@ ENEMY_KINDS = [
     (6, "Raider Flagship", 2, 24000, 110, 90, 1400, 80, 20, 2200, NA_CANNON, ES_SHOCKWAVE, "enemy_flagship", 1400,
      20, 4, [P_BOSS_ARMOR]),
 ]
-CHAPTER_SCALE = {1: 1.0, 2: 1.5, 3: 2.2, 4: 3.0}
+# enemy hit points and weapons grow with the chapters a little slower than the player's fleet
+# (troop count, capital-ship level, talents, stage bonuses, more heroes); stages also grow in enemy count
+CHAPTER_SCALE = {1: 1.0, 2: 1.3, 3: 1.7, 4: 2.2}
+CHAPTER_POWER = {1: 0.85, 2: 1.1, 3: 1.4, 4: 1.75}
 CHAPTER_PREFIX = {1: "", 2: "Veteran ", 3: "Elite ", 4: "Warlord "}
 for ch, scale in CHAPTER_SCALE.items():
     for kind, name, klass, hp, atk, df, spd, cri, evd, ats, attack, active, model, size, search, cruise, pas in \
             ENEMY_KINDS:
         tid = 3000 + ch * 100 + kind
         troop(tid, CHAPTER_PREFIX[ch] + name, f"A hostile {name.lower()} of the raider clans.", klass,
-              int(hp * scale), int(atk * scale ** 0.8), int(df * scale ** 0.8), spd, cri, evd, ats, attack,
+              int(hp * scale), int(atk * CHAPTER_POWER[ch]), int(df * CHAPTER_POWER[ch]), spd, cri, evd, ats, attack,
               repair=RS_REPAIR if klass == 4 else 0, active=active, buffs=pas, model=model, size=size, search=search, cruise=cruise, ai=0, cruise_ai=4)
 # summons
 troop(4001, "Defence Turret", "A stationary turret deployed by an allied cruiser.", 5, 6000, 80, 60, 0, 40, 0, 1600,
@@ -813,21 +837,21 @@ CHAPTERS = {
 # (id, chapter, stage, type, number, time limit, waves, wave type, wave time, cost, reward buff spec, hero, exp, coin)
 STAGE_SPEC = [
     (1001, 1, 1, 1, 6, 0, 1, 1, 0, 0, ("Tutorial Complete", "Attack of all ships +2%.", 3, 231, 20), 0, 120, 500),
-    (1002, 1, 2, 1, 10, 0, 2, 1, 0, 6, ("Rim Patrol", "Tech point +1.", 3, 227, 1), 103, 150, 600),
-    (1003, 1, 3, 1, 14, 300, 2, 2, 60, 6, ("Salvage Rights", "Capital ship max HP +3%.", 4, 201, 30), 113, 180, 700),
-    (1004, 1, 4, 1, 16, 0, 3, 1, 0, 8, ("Rim Liberated", "Tech points +2.", 3, 227, 2), 0, 300, 1000),
+    (1002, 1, 2, 1, 8, 0, 2, 1, 0, 6, ("Rim Patrol", "Tech point +1.", 3, 227, 1), 103, 150, 600),
+    (1003, 1, 3, 1, 10, 300, 2, 2, 60, 6, ("Salvage Rights", "Capital ship max HP +3%.", 4, 201, 30), 113, 180, 700),
+    (1004, 1, 4, 1, 12, 0, 3, 1, 0, 8, ("Rim Liberated", "Tech points +2.", 3, 227, 2), 0, 300, 1000),
     (1005, 2, 1, 2, 1, 0, 2, 2, 60, 8, ("Nebula Beacon", "Frigate speed +5%.", 6, 235, 50), 104, 250, 900),
-    (1006, 2, 2, 1, 18, 360, 2, 1, 0, 8, ("Ash Charts", "Tech point +1.", 3, 227, 1), 111, 300, 1000),
-    (1007, 2, 3, 1, 20, 0, 3, 2, 70, 8, ("Raider Codes", "Destroyer defence +5%.", 7, 232, 50), 105, 350, 1100),
+    (1006, 2, 2, 1, 14, 360, 2, 1, 0, 8, ("Ash Charts", "Tech point +1.", 3, 227, 1), 111, 300, 1000),
+    (1007, 2, 3, 1, 16, 0, 3, 2, 70, 8, ("Raider Codes", "Destroyer defence +5%.", 7, 232, 50), 105, 350, 1100),
     (1008, 2, 4, 2, 2, 420, 3, 2, 90, 10, ("Nebula Secured", "Tech points +2.", 3, 227, 2), 106, 500, 1500),
-    (1009, 3, 1, 1, 24, 0, 3, 1, 0, 10, ("Gate Keys", "Cruiser attack +5%.", 8, 231, 50), 114, 450, 1400),
+    (1009, 3, 1, 1, 18, 0, 3, 1, 0, 10, ("Gate Keys", "Cruiser attack +5%.", 8, 231, 50), 114, 450, 1400),
     (1010, 3, 2, 2, 2, 0, 2, 2, 80, 10, ("Relay Station", "Tech point +1.", 3, 227, 1), 112, 500, 1500),
-    (1011, 3, 3, 1, 28, 480, 3, 2, 80, 10, ("Shipyard Plans", "Support speed +5%.", 9, 235, 50), 107, 550, 1600),
-    (1012, 3, 4, 1, 30, 0, 4, 1, 0, 12, ("Gate Opened", "Tech points +2.", 3, 227, 2), 108, 800, 2200),
+    (1011, 3, 3, 1, 20, 480, 3, 2, 80, 10, ("Shipyard Plans", "Support speed +5%.", 9, 235, 50), 107, 550, 1600),
+    (1012, 3, 4, 1, 22, 0, 4, 1, 0, 12, ("Gate Opened", "Tech points +2.", 3, 227, 2), 108, 800, 2200),
     (1013, 4, 1, 2, 3, 600, 3, 2, 90, 12, ("Warlord's Maps", "Ships' critical rate +3%.", 5, 233, 30), 109, 700, 2000),
-    (1014, 4, 2, 1, 34, 0, 4, 1, 0, 12, ("Deserters", "Tech point +1.", 3, 227, 1), 115, 750, 2100),
-    (1015, 4, 3, 1, 38, 600, 4, 2, 90, 12, ("Fuel Depot", "Ships' evasion +3%.", 5, 234, 30), 110, 800, 2200),
-    (1016, 4, 4, 1, 40, 0, 5, 1, 0, 15, ("The Reach Is Free", "Tech points +3.", 3, 227, 3), 0, 1200, 3000),
+    (1014, 4, 2, 1, 24, 0, 4, 1, 0, 12, ("Deserters", "Tech point +1.", 3, 227, 1), 115, 750, 2100),
+    (1015, 4, 3, 1, 26, 600, 4, 2, 90, 12, ("Fuel Depot", "Ships' evasion +3%.", 5, 234, 30), 110, 800, 2200),
+    (1016, 4, 4, 1, 30, 0, 5, 1, 0, 15, ("The Reach Is Free", "Tech points +3.", 3, 227, 3), 0, 1200, 3000),
 ]
 STAGE_NAME = 350000000
 prev = 0
@@ -894,3 +918,31 @@ write("TalentData", TALENTS)
 write("AISearchData", SEARCH)
 print(f"tables written to {OUT}: {len(TEXT_ROWS)} texts, {len(SKILLS)} skills, {len(BUFFS)} buffs, "
       f"{len(TROOPS)} troops, {len(EFFECTS)} effects, {len(STAGES)} stages, {len(TALENTS)} talents")
+
+# ---------------------------------------------------------------- map plan for the map authors
+# Born points live in the map templates; this is the line-up each stage is balanced for.
+PLAN = os.path.join(os.path.dirname(os.path.abspath(__file__)), "stage_plan.md")
+KIND_LABEL = {1: "scout", 2: "gunship", 3: "missile boat", 4: "tender", 5: "platform", 6: "flagship"}
+with open(PLAN, "w", encoding="utf-8", newline="\n") as f:
+    f.write("# Stage plan (written by make_tables.py)\n\n")
+    f.write("Enemy troop-data ids are 3000 + chapter x 100 + kind (1 scout, 2 gunship, 3 missile boat, 4 tender, "
+            "5 platform, 6 flagship). Type 1 stages need at least `Number` enemies over all waves; type 2 stages "
+            "need at least `Number` strongholds (`PPOccupyPoint`). Map template = `Scenes`.\n\n")
+    f.write("| Stage | Map | Type | Number | Waves | Wave rule | Enemies per wave (kind x count) |\n|---|---|---|---|---|---|---|\n")
+    for sid, ch, st, stype, number, limit, waves, wtype, wtime, cost, rb, hero, exp, coin in STAGE_SPEC:
+        per_wave = []
+        total = max(number, 6) if stype == 1 else 4 + 2 * ch
+        for w in range(1, waves + 1):
+            n = max(2, total // waves + (1 if w <= total % waves else 0))
+            mix = {1: n - n // 3, 2: n // 3}
+            if ch >= 2 and w >= 2:
+                mix[3] = 1
+            if ch >= 3 and w == waves:
+                mix[4] = 1
+            if w == waves and st == 4:
+                mix[6] = 1
+            if stype == 2:
+                mix[5] = 1
+            per_wave.append(f"w{w}: " + ", ".join(f"{3000 + ch * 100 + k} {KIND_LABEL[k]} x{c}" for k, c in mix.items() if c))
+        rule = "when cleared" if wtype == 1 else f"every {wtime} s"
+        f.write(f"| {sid} | map_stage_{sid} | {stype} | {number} | {waves} | {rule} | {'; '.join(per_wave)} |\n")

@@ -82,6 +82,21 @@ public class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void Requests_made_while_the_template_loads_each_get_their_own_object()
+    {
+        var pool = ObjectPoolManager.Instance;
+        var got = new List<SceneObject>();
+        pool.GetObjectFromPool(m_Pooled, null, false, got.Add);
+        pool.GetObjectFromPool(m_Pooled, null, false, got.Add);
+        Assert.Equal(0, m_T.ErrorCount);
+        m_T.Frames(2);
+        Assert.Equal(2, got.Count);
+        Assert.NotSame(got[0], got[1]);
+        Assert.All(got, o => Assert.Equal(1, o.GetComponent<PoolProbe>().SetUps));
+        Assert.Single(pool.Owner.Find("ObjectOriginParent").Children);
+    }
+
+    [Fact]
     public void Taking_the_same_object_back_twice_does_not_hand_it_to_two_users()
     {
         var pool = ObjectPoolManager.Instance;

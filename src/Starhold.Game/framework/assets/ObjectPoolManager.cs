@@ -152,12 +152,16 @@ public sealed class ObjectPoolManager : Component
         for (int i = 0; i < count; i++) AddSimpleObjectForPool(path, null);
     }
 
+    /// <summary>
+    /// Loads the template; a request made while it is still loading joins that load, so two sounds played
+    /// in quick succession both get an object. The template copy is made once.
+    /// </summary>
     public void LoadOriginObjectAysnc(string path, Action onFinished)
     {
-        AssetLoader.Instance.LoadAssetAsync<Template>(path, h =>
+        AssetLoader.Instance.LoadOrJoinAssetAsync<Template>(path, h =>
         {
             if (h.Result == null) return;
-            AddOriginObject(h.Result, path);
+            if (!HasOriginObject(path)) AddOriginObject(h.Result, path);
             onFinished?.Invoke();
         });
     }

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Starhold.Engine.Tests;
+namespace Starhold.Testing;
 
 /// <summary>A real HTTP/1.1 peer on 127.0.0.1: each connection gets one canned answer, or silence.</summary>
 public sealed class LoopbackServer : IDisposable
