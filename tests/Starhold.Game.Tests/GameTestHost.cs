@@ -11,16 +11,18 @@ public sealed class GameTestHost : IDisposable
     public readonly string DataDir;
     public readonly List<(LogLevel level, string message)> Logs = new();
     readonly Log.MessageHandler m_Handler;
+    readonly bool m_OwnsData;
 
     public static string RepoContent => GameBoot.FindContentDir() ?? throw new DirectoryNotFoundException("content/");
 
-    public GameTestHost(string configText = null, bool loadStartScene = true, HostOptions hostOptions = null)
+    public GameTestHost(string configText = null, bool loadStartScene = true, HostOptions hostOptions = null, string dataDir = null)
     {
         ResetStatics();
         Log.ConsoleEnabled = false;
         m_Handler = (l, m, _) => { lock (Logs) Logs.Add((l, m)); };
         Log.MessageLogged += m_Handler;
-        DataDir = Path.Combine(Path.GetTempPath(), "starhold-game-" + Guid.NewGuid().ToString("N"));
+        m_OwnsData = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "starhold-game-" + Guid.NewGuid().ToString("N"));
         var options = new BootOptions { ContentDir = RepoContent, DataPath = DataDir, LogToFile = false, ConfigText = configText, Host = hostOptions ?? new HostOptions() };
         Host = GameBoot.CreateHost(Platform, options);
         Host.Open();
@@ -44,6 +46,6 @@ public sealed class GameTestHost : IDisposable
         Host.Dispose();
         Log.MessageLogged -= m_Handler;
         ResetStatics();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (m_OwnsData) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -17,7 +17,7 @@ public class StartUpTests
         var entry = g.Host.Scene.FindFirst<GameEntry>();
         Assert.True(entry.IsInited);
         var names = Enumerable.Range(0, SingletonManager.Count).Select(i => SingletonManager.GetSingleton(i).GetType().Name).ToList();
-        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager" }, names);
+        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager", "AtlasManager" }, names);
         var machine = FSMManager.Instance.GetStateMachine("GameStateMachine");
         Assert.IsType<LoginGameState>(machine.GetCurrState());
         Assert.Equal("EN", GameSetting.Language);
@@ -34,7 +34,8 @@ public class StartUpTests
         {
             g.Platform.Resize(1920, 1080);
             g.Frames(200, 1 / 60f);
-            var label = Assert.Single(g.Platform.Recorder.Texts);
+            // the login screen draws its own texts; the FPS label is the one in the corner
+            var label = Assert.Single(g.Platform.Recorder.Texts, t => t.Text.EndsWith("fps)", StringComparison.Ordinal));
             Assert.Equal("16.7 ms (60 fps)", label.Text);
             Assert.Equal(43f, label.Size);
             Assert.Equal((0f, 0f), (label.X, label.Y));
@@ -43,7 +44,7 @@ public class StartUpTests
         using (var g = new GameTestHost("header\nFPSDisplay=1 \n"))
         {
             g.Frames(5);
-            Assert.Empty(g.Platform.Recorder.Texts);
+            Assert.DoesNotContain(g.Platform.Recorder.Texts, t => t.Text.EndsWith("fps)", StringComparison.Ordinal));
         }
     }
 

@@ -169,8 +169,8 @@ public static class AnalyticsCtrl
         Log.Info("[AnalyticsCtrl][InitializeAnalytics] Initialized.");
     }
 
-    /// <summary>The player id the login delivered; wired to PlayerData.ID.</summary>
-    internal static Func<long> PlayerDataId = () => 0;
+    /// <summary>The player id the login delivered.</summary>
+    internal static Func<long> PlayerDataId = () => PlayerData.ID;
 
     public static bool LogEvent(EnumAnalyticsEvent analyticsEvent, int[] values)
     {

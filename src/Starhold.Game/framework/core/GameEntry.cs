@@ -41,6 +41,7 @@ public sealed class GameEntry : Component
         NetManager.Instance.Init();
         GameSettingManager.Instance.Init();
         DataTableManager.Instance.Init();
+        AtlasManager.Instance.Init();
 
         if (AttributionCtrl.IsAttributionOn) AttributionCtrl.CreateHostObjects();
 
@@ -105,6 +106,7 @@ public sealed class GameEntry : Component
 
     protected override void OnApplicationQuit()
     {
+        PlayerData.Clean();
         Sdk.JQXSDKMain.Clean();
         Log.Info("[GameEntry] OnApplicationQuit: releasing " + SingletonManager.Count + " managers");
         SingletonManager.Clear();

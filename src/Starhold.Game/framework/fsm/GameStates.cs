@@ -1,4 +1,6 @@
+using System.Globalization;
 using Starhold.Engine;
+using Starhold.Game.Sdk;
 
 namespace Starhold.Game;
 
@@ -6,21 +8,118 @@ namespace Starhold.Game;
 [GameState]
 public sealed class LoginGameState : BaseState
 {
+    public const int TutorialStageId = 1001;
+
     StateMachine m_StateMachine;
-    SceneObject m_LoginForm;
+    UILoginForm m_LoginForm;
     bool m_bGetUserID;
     bool m_IsClickStartGameBtn;
+    bool m_IsRequestingUserID;
+    bool m_UserIDFailed;
 
     public bool HasUserID => m_bGetUserID;
     public bool HasStarted => m_IsClickStartGameBtn;
+    public bool UserIDFailed => m_UserIDFailed;
+    public UILoginForm LoginForm => m_LoginForm;
 
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
-        UIManager.Instance.LoadFormAsync("LOGIN", form => m_LoginForm = form);
+        UIManager.Instance.LoadFormAsync("LOGIN", OnLoginFormLoaded);
         m_bGetUserID = false;
         m_IsClickStartGameBtn = false;
+        m_IsRequestingUserID = false;
+        m_UserIDFailed = false;
     }
+
+    void OnLoginFormLoaded(SceneObject obj)
+    {
+        m_LoginForm = obj?.GetComponent<UILoginForm>();
+        if (m_LoginForm == null) return;
+        m_LoginForm.ActionStartGame = OnClickStartGameBtn;
+        m_LoginForm.ActionLoadSDK = SDKInit;
+    }
+
+    public void SDKInit() => JQXSDKMain.Init(RequestUserID);
+
+    public void RequestUserID()
+    {
+        if (!JQXSDKMain.sHasInit) return;
+        if (m_IsRequestingUserID || m_bGetUserID) return;
+        m_IsRequestingUserID = true;
+        ViewUtil.ShowLoading();
+        var provider = new JQXConfigurationDemoProvider();
+        var identification = new JQXUserIdentification(provider);
+        identification.Get(OnUserIdentification);
+    }
+
+    internal void OnUserIdentification(JQXError error, string userID)
+    {
+        m_IsRequestingUserID = false;
+        ViewUtil.HideLoading();
+        // the flag is set only for an id that really is a 64-bit number, so nobody starts as player 0
+        if (!TryParseUserID(userID, out long id))
+        {
+            string code = error?.GetReadableUniqueCode() ?? "0";
+            if (!string.IsNullOrEmpty(userID)) Log.Error("[LoginGameState] the account service gave an id that is not a number");
+            Log.Error("get error:" + code);
+            m_UserIDFailed = true;
+            if (Component.IsAlive(m_LoginForm)) m_LoginForm.ShowUserIDError(code);
+            return;
+        }
+        m_UserIDFailed = false;
+        m_bGetUserID = true;
+        Log.Info("Get UserID = " + userID);
+        PlayerData.ID = id;
+        AnalyticsCtrl.Init();
+        AttributionCtrl.TraceSignUpEvent(userID);
+    }
+
+    /// <summary>Only decimal digits that fit a signed 64-bit number, and not 0.</summary>
+    internal static bool TryParseUserID(string text, out long id)
+    {
+        id = 0;
+        if (string.IsNullOrEmpty(text) || text.Length > 19) return false;
+        foreach (char c in text) if (c < '0' || c > '9') return false;
+        return long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id) && id != 0;
+    }
+
+    public void OnClickStartGameBtn(PointerEventData data)
+    {
+        if (m_IsClickStartGameBtn) return;
+        if (!m_bGetUserID)
+        {
+            Log.Error("OnClickStartGameBtn Error! m_bGetUserID = " + m_bGetUserID + ".  AnalyticsCtrl.Initialized = " + AnalyticsCtrl.Initialized);
+            // after a failed identification the next tap asks again
+            if (m_UserIDFailed && JQXSDKMain.sHasInit)
+            {
+                if (Component.IsAlive(m_LoginForm)) m_LoginForm.HideMessage();
+                RequestUserID();
+            }
+            return;
+        }
+        m_IsClickStartGameBtn = true;
+        InitManager();
+        AnalyticsCtrl.LogEvent(EnumAnalyticsEvent.GameStart, new[] { App.SystemMemorySizeMB });
+        if (IsInTutorialStage())
+        {
+            TutorialManager.Instance.SetTutorialStep(1);
+            m_StateMachine.ChangeState<BattleState>(null);
+            GameAudio.PlayBackgroundMusic(3);
+        }
+        else m_StateMachine.ChangeState<MainGameState>(null);
+    }
+
+    public void InitManager()
+    {
+        HeroManager.Instance.Init();
+        CapitalShipManager.Instance.Init();
+        TutorialManager.Instance.Init();
+        // the QA panel's config switch comes with the QA tools
+    }
+
+    /// <summary>The battle's tutorial check: the account's current stage is the tutorial stage.</summary>
+    internal static bool IsInTutorialStage() => PlayerPrefsManager.Instance.NowStageId == TutorialStageId;
 
     public override void OnStateUpdate(StateContent content) { }
     public override void OnStateLeave(StateContent content) { }
@@ -34,12 +133,25 @@ public sealed class LoginGameState : BaseState
 public sealed class MainGameState : BaseState
 {
     StateMachine m_StateMachine;
-    SceneObject m_MainUIForm;
+    UIMainForm m_MainUIForm;
+
+    public UIMainForm MainUIForm => m_MainUIForm;
 
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
-        UIManager.Instance.LoadFormAsyncAndClearStack("MAIN", form => m_MainUIForm = form);
+        UIManager.Instance.LoadFormAsyncAndClearStack("MAIN", obj =>
+        {
+            m_MainUIForm = obj?.GetComponent<UIMainForm>();
+            if (m_MainUIForm != null) m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
+        });
+        GameAudio.PlayBackgroundMusic(1);
+    }
+
+    public void OnClickBattleBtn()
+    {
+        m_StateMachine.ChangeState<BattleState>(null);
+        GameAudio.PlayBackgroundMusic(3);
     }
 
     public override void OnStateUpdate(StateContent content) { }
@@ -54,14 +166,64 @@ public sealed class MainGameState : BaseState
 public sealed class BattleState : BaseState
 {
     StateMachine m_StateMachine;
+    StageData m_CurStageData;
+
+    /// <summary>The stage the battle plays; the battle driver takes it over once it exists.</summary>
+    public StageData CurStageData => m_CurStageData;
+
+    /// <summary>The QA panel's one-shot stage choice (0 = none); reading it clears it.</summary>
+    internal static int s_QaStageOverride;
 
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
-        UIManager.Instance.LoadFormAsyncAndClearStack("BATTLE_PREVIEW", null);
+        m_WaitingForPreview = true;
+        m_FramesWaited = 0;
+        UIManager.Instance.LoadFormAsyncAndClearStack("BATTLE_PREVIEW", OnPreviewLoaded);
     }
 
-    public override void OnStateUpdate(StateContent content) { }
+    bool m_WaitingForPreview;
+    int m_FramesWaited;
+
+    void OnPreviewLoaded(SceneObject obj)
+    {
+        m_WaitingForPreview = false;
+        ChooseStage();
+        // BattleManager.Init and the preview's SetupBattleStartBtn / SetupPreviewLevelInfo follow here
+    }
+
+    /// <summary>A preview that cannot load must not strand the player behind the old screen: back home.</summary>
+    public override void OnStateUpdate(StateContent content)
+    {
+        if (!m_WaitingForPreview) return;
+        var ui = UIManager.Instance;
+        if (++m_FramesWaited < 2 || ui.IsFormOpen("BATTLE_PREVIEW") || ui.IsInputBlocked) return;
+        m_WaitingForPreview = false;
+        Log.Error("[BattleState] the battle preview did not load; back to the home screen");
+        m_StateMachine.ChangeState<MainGameState>(null);
+    }
+
+    internal void ChooseStage()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        int qa = s_QaStageOverride;
+        s_QaStageOverride = 0;
+        if (qa != 0)
+        {
+            m_CurStageData = DataTableManager.GetStageData((uint)qa);
+            if (prefs.IsChapterUnlock((uint)qa)) prefs.ForceStageId = qa;
+        }
+        else m_CurStageData = DataTableManager.GetStageData((uint)Math.Max(0, prefs.ForceStageId));
+
+        if (m_CurStageData.ID < 1)
+        {
+            Log.Warning($"[BattleState] stage {(qa != 0 ? qa : prefs.ForceStageId)} is not in the stage table; the current stage {prefs.NowStageId} is played");
+            m_CurStageData = DataTableManager.GetStageData((uint)Math.Max(0, prefs.NowStageId));
+            prefs.ForceStageId = prefs.NowStageId;
+        }
+        prefs.ForceChapterId = m_CurStageData.Chapter;
+    }
+
     public override void OnStateLeave(StateContent content) { }
     public override void OnStatePause(StateContent content) { }
     public override void OnStateReconnect(StateContent content) { }

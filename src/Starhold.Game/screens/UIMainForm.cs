@@ -1,0 +1,412 @@
+using System.Globalization;
+using System.Numerics;
+using Starhold.Engine;
+
+namespace Starhold.Game;
+
+/// <summary>The home screen: account strip, current stage, chapter cards and the ways into the other screens.</summary>
+public sealed class UIMainForm : UIForm
+{
+    public const string RowTemplatePath = "content/Scroll View/Viewport/panel_ChapterItem";
+
+    public SceneObject m_CommonBackground;
+    bool m_IsLoadedBackground;
+    bool m_IsLoadedChpter;
+    public Button button_Battle;
+    public Button button_Hero;
+    public Button button_Ship;
+    public Button button_DailyBuff;
+    public Button button_BeginnerHero;
+    public Button button_Questionnaire;
+    public Button button_StageBuff;
+    public SceneObject image_ShipRedPoint;
+    public Label text_ChapterIndex;
+    UICommonAccountInfo m_AccountInfo;
+    float UpdateTime = 1.0f;
+    List<uint> m_listChapterId = new();
+    /// <summary>The chapter list: rows laid out side by side from the row template.</summary>
+    public SceneObject scroll_rect;
+    public float m_RowSpacing = 460f;
+    public Action m_BattleStartEvent;
+
+    // the feedback confirmation shown over the home screen
+    public SceneObject panel_Message;
+    public Label text_MessageTitle;
+    public Label text_MessageLine;
+    public Button button_MessageConfirm;
+    public Button button_MessageCancel;
+    Action m_MessageConfirm;
+
+    readonly List<SceneObject> m_Rows = new();
+
+    public IReadOnlyList<uint> ChapterIds => m_listChapterId;
+    public IReadOnlyList<SceneObject> Rows => m_Rows;
+    public UICommonAccountInfo AccountInfo => m_AccountInfo;
+    public bool IsMessageShown => panel_Message != null && panel_Message.ActiveSelf;
+
+    public override void Init(object[] paramArr)
+    {
+        SetupButton(button_Battle, GlobalFormat.GetTextData(200003004), OnClickBattleStartBtn, 1011);
+        SetupButton(button_Hero, GlobalFormat.GetTextData(200003011), OnClickHeroBtn);
+        SetupButton(button_Ship, GlobalFormat.GetTextData(200003012), OnClickShipBtn);
+        SetupButton(button_Questionnaire, null, OnClickQuestionnaireBtn);
+        SetupButton(button_StageBuff, GlobalFormat.GetTextData(200002500), OnClickStageBuffBtn);
+        SetupButton(button_DailyBuff, null, OnClickDailyBuffBtn);
+        SetupButton(button_BeginnerHero, null, OnClickBeginnerHeroBtn);
+        button_DailyBuff?.Owner.SetActive(false);
+        button_BeginnerHero?.Owner.SetActive(false);
+        button_MessageConfirm?.onClick.AddListener(OnClickMessageConfirm);
+        button_MessageCancel?.onClick.AddListener(HideMessage);
+        panel_Message?.SetActive(false);
+
+        m_listChapterId = PlayerPrefsManager.Instance.GetChapterTableId();
+        int count;
+        if (m_listChapterId == null)
+        {
+            Log.Error("[MainUIForm] listChapterId is null.");
+            count = 5;
+        }
+        else count = m_listChapterId.Count;
+        OpenChapterList(count);
+
+        m_AccountInfo = Owner.Find("content/ui_common_accountinfo")?.GetComponent<UICommonAccountInfo>();
+        m_AccountInfo?.Init(true);
+
+        OnAnimInComplete += _ => ScrollViewAnimate();
+        OnPrevFormAnimOutComplete += ScrollViewAnimate;
+        OnReOpen = ReUpdate;
+        ReUpdate();
+
+        m_CommonBackground ??= Owner.Find("content/ui_common_background");
+        // the home background is a still picture here: it is loaded with the template
+        m_IsLoadedBackground = true;
+        CheckResourceLoaded();
+    }
+
+    public void CheckResourceLoaded()
+    {
+        if (m_IsLoadedBackground) Inited = true;
+    }
+
+    void OpenChapterList(int count)
+    {
+        var template = Owner.Find(RowTemplatePath);
+        if (template == null) { Log.Error("[MainUIForm] the chapter row template is missing"); return; }
+        template.SetActive(false);
+        var parent = scroll_rect ?? template.Parent;
+        for (int i = 0; i < count; i++)
+        {
+            var row = Template.Clone(template, parent);
+            row.Name = "chapter_" + i.ToString(CultureInfo.InvariantCulture);
+            if (row.Transform is RectTransform rt) rt.AnchoredPosition += new Vector2(i * m_RowSpacing, 0);
+            row.SetActive(true);
+            m_Rows.Add(row);
+            ScrollViewInit(row);
+            ScrollViewUpdate(i, row);
+        }
+    }
+
+    public void ReUpdate()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        if (Inited) RefreshRows();
+        image_ShipRedPoint?.SetActive(CapitalShipManager.Instance.GetRecordTechPoint() > 0);
+        var stage = DataTableManager.GetStageData((uint)Math.Max(0, prefs.NowStageId));
+        if (stage.ID != 0 && text_ChapterIndex != null)
+            text_ChapterIndex.Text = GlobalFormat.Format(GlobalFormat.GetTextData(200003005), stage.Chapter, stage.Stage);
+        if (prefs.ForceQuestionnaireWithFinsihStage)
+        {
+            OnClickQuestionnaireBtn();
+            prefs.ForceQuestionnaireWithFinsihStage = false;
+            prefs.SaveAccount();
+        }
+        if (!prefs.AllChapterClearCheck && prefs.IsAllStageClear())
+        {
+            prefs.AllChapterClearCheck = true;
+            prefs.SaveAccount();
+            UIManager.Instance.LoadPopAsync("ENDING", null);
+        }
+    }
+
+    void RefreshRows()
+    {
+        for (int i = 0; i < m_Rows.Count; i++) ScrollViewUpdate(i, m_Rows[i]);
+    }
+
+    public void ScrollViewInit(SceneObject row) => row.GetComponent<ChapterItemRenderer>()?.Init();
+
+    public void ScrollViewUpdate(int index, SceneObject row)
+    {
+        if (m_listChapterId == null || index >= m_listChapterId.Count) return;
+        var stage = DataTableManager.GetStageData(m_listChapterId[index]);
+        if (stage.ID == 0) return;
+        row.GetComponent<ChapterItemRenderer>()?.SetData(stage, ChapterItemOnClickCallback);
+    }
+
+    public void ScrollViewAnimate()
+    {
+        if (m_listChapterId == null) return;
+        for (int i = 0; i < 5 && i < m_listChapterId.Count && i < m_Rows.Count; i++)
+        {
+            var stage = DataTableManager.GetStageData(m_listChapterId[i]);
+            if (stage.ID == 0) continue;
+            m_Rows[i].GetComponent<ChapterItemRenderer>()?.Animate(stage);
+        }
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        UpdateTime += deltaTime;
+        if (UpdateTime >= 1.0f && IsActiveAndEnabled && m_AccountInfo != null) m_AccountInfo.RefreshAccountInfo();
+    }
+
+    public void OnClickBattleStartBtn()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        prefs.ForceStageId = prefs.NowStageId;
+        m_BattleStartEvent?.Invoke();
+    }
+
+    public void OnClickHeroBtn() => UIManager.Instance.LoadFormAsync("HERO");
+
+    public void OnClickShipBtn() =>
+        CapitalShipManager.Instance.LoadCapitalShipForm(CapitalShipManager.Instance.IsEnoughRecordTechPoint() ? CapitalShipEnum.FormPage.ACTIVE : CapitalShipEnum.FormPage.MAIN, null);
+
+    public void OnClickDailyBuffBtn() => UIManager.Instance.LoadFormAsync("DAILY_BUFF");
+    public void OnClickBeginnerHeroBtn() => UIManager.Instance.LoadFormAsync("DAILY_HERO");
+
+    // the stage-buff list lives in the double-check pop, which fills it in its own set-up
+    public void OnClickStageBuffBtn() => UIManager.Instance.LoadPopAsync("DOUBLE_CHECK_POP", null, "StageBuff");
+
+    public void ChapterItemOnClickCallback() => UIManager.Instance.LoadFormAsync("STAGE_CHOOSE");
+
+    public void OnClickQuestionnaireBtn()
+    {
+        ShowMessage(GlobalFormat.GetTextData(200006001), GlobalFormat.GetTextData(200006002),
+            GlobalFormat.GetTextData(100009002), OnConfirmQuestionnaire, GlobalFormat.GetTextData(100009003));
+    }
+
+    internal void OnConfirmQuestionnaire()
+    {
+        UIManager.Instance.LoadFormAsync("BROWSER", GlobalFormat.GetTextData(200006001), GlobalConst.g_QuestionnaireURL);
+        var prefs = PlayerPrefsManager.Instance;
+        if (prefs.QuestionnaireReward) return;
+        prefs.QuestionnaireReward = true;
+        CapitalShipManager.Instance.AddTechPoint(GlobalConst.g_QuestionnaireReward);
+        prefs.SaveAccount();
+        ReUpdate();
+    }
+
+    public void OnClickCloseUIBtn() => UIManager.Instance.BackPop();
+
+    public override void OnDeviceBack()
+    {
+        if (IsMessageShown) { HideMessage(); return; }
+        ShowMessage(GlobalFormat.GetTextData(100009993), GlobalFormat.GetTextData(100009994),
+            GlobalFormat.GetTextData(100009002), () => App.Quit(), GlobalFormat.GetTextData(100009003));
+    }
+
+    public void ShowMessage(string title, string line, string confirmText, Action onConfirm, string cancelText)
+    {
+        if (panel_Message == null) { Log.Error("[MainUIForm] " + title + ": " + line); return; }
+        if (text_MessageTitle != null) text_MessageTitle.Text = title ?? "";
+        if (text_MessageLine != null) text_MessageLine.Text = line ?? "";
+        SetLabel(button_MessageConfirm, confirmText);
+        SetLabel(button_MessageCancel, cancelText);
+        button_MessageCancel?.Owner.SetActive(!string.IsNullOrEmpty(cancelText));
+        m_MessageConfirm = onConfirm;
+        panel_Message.SetActive(true);
+    }
+
+    public void HideMessage()
+    {
+        panel_Message?.SetActive(false);
+        m_MessageConfirm = null;
+    }
+
+    void OnClickMessageConfirm()
+    {
+        var a = m_MessageConfirm;
+        HideMessage();
+        a?.Invoke();
+    }
+
+    public override void OnPause() { }
+    public override void OnReconnect() { }
+    public override void OnResume() { }
+    public override void OnFormDestroy() { }
+
+    static void SetupButton(Button b, string name, Action action, int sound = 1001)
+    {
+        if (b == null) return;
+        if (name != null) SetLabel(b, name);
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(() => { GameAudio.PlayAudio(sound); action(); });
+    }
+
+    internal static void SetLabel(Button b, string text)
+    {
+        if (b == null) return;
+        var label = b.Owner.GetComponentInChildren<Label>(true);
+        if (label != null) label.Text = text ?? "";
+    }
+}
+
+/// <summary>One chapter card of the home screen.</summary>
+public sealed class ChapterItemRenderer : Component
+{
+    public RawImage image_Background;
+    public Label text_ChapterName;
+    public Label text_ChapterIndex;
+    public Label text_AllClear;
+    public Image image_Lock;
+    public Image image_Ing;
+    public Image image_Finsh;
+    Action m_ChapterItemOnClickCallback;
+    int m_StageId;
+    int m_ChapterId;
+    bool m_ClickBound;
+
+    public int StageId => m_StageId;
+    public int ChapterId => m_ChapterId;
+    public Action RegisterChapterItemOnClickCallback { set => m_ChapterItemOnClickCallback = value; }
+
+    public void Init()
+    {
+        Show(text_AllClear, false);
+        Show(text_ChapterIndex, false);
+        Show(image_Lock, false);
+        Show(image_Ing, false);
+        Show(image_Finsh, false);
+        // bound once: a refresh must never add a second listener (one tap would open two screens)
+        if (!m_ClickBound && GetComponent<Button>() is { } b)
+        {
+            b.onClick.AddListener(OnClickOpenStageChoose);
+            m_ClickBound = true;
+        }
+    }
+
+    public void SetData(StageData stageData, Action callback)
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        m_ChapterId = stageData.Chapter;
+        if (text_ChapterName != null) text_ChapterName.Text = GlobalFormat.Format(GlobalFormat.GetTextData(stageData.NameID), m_ChapterId);
+        m_StageId = prefs.GetNowStageId(m_ChapterId);
+        if (m_StageId == 0) m_StageId = stageData.ID;
+        var stage = DataTableManager.GetStageData((uint)m_StageId);
+        var state = prefs.GetChapterStateData(m_ChapterId);
+        if (stage.ID == 0 || state == null) return;
+
+        Show(text_AllClear, state.IsAllClear);
+        if (state.IsAllClear && text_AllClear != null) text_AllClear.Text = GlobalFormat.GetTextData(100009004);
+        Show(image_Lock, !state.IsUnlock);
+        Show(image_Finsh, state.IsAllClear);
+        bool inProgress = state.IsUnlock && !state.IsAllClear;
+        Show(image_Ing, inProgress);
+        Show(text_ChapterIndex, inProgress);
+        if (inProgress && text_ChapterIndex != null)
+            text_ChapterIndex.Text = GlobalFormat.Format(GlobalFormat.GetTextData(200003005), m_ChapterId, stage.Stage);
+        m_ChapterItemOnClickCallback = callback;
+
+        string key = string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}.png", GlobalConst.g_AssetRootPath, GlobalConst.g_ChapterIllustrationDir, stage.ChapterIllustration);
+        AssetLoader.Instance.LoadAssetAsync<Texture>(key, h =>
+        {
+            if (IsDestroyed || h.Result == null || image_Background == null) return;
+            image_Background.Texture = h.Result;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[LoadAssetAsync] chapterPath:{0}.", key));
+        });
+        SetGrey(!state.IsUnlock);
+    }
+
+    /// <summary>Locked chapters are drawn dimmed and colourless.</summary>
+    void SetGrey(bool grey)
+    {
+        var tint = grey ? new Color(0.35f, 0.37f, 0.42f, 1f) : Color.White;
+        if (image_Background != null) image_Background.Tint = tint;
+        foreach (var path in new[] { "Image_bg/Image_bg_frame", "Image_bg/Image_bg_deco_r", "Image_bg/Image_bg_deco_l" })
+            if (Owner.Find(path)?.GetComponent<Image>() is { } img) img.Tint = tint;
+    }
+
+    public void Animate(StageData stageData)
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        var state = prefs.GetChapterStateData(stageData.Chapter);
+        if (state == null || state.IsAnimate || !state.IsUnlock) return;
+        if (GetComponent<UIAnimator>() is { } a)
+        {
+            a.Enabled = true;
+            a.SetTrigger("unlock");
+        }
+        state.IsAnimate = true;
+        prefs.SaveChapterState();
+        GameAudio.PlayAudio(2008);
+    }
+
+    public void OnClickOpenStageChoose()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        var state = prefs.GetChapterStateData(m_ChapterId);
+        if (state == null)
+        {
+            Log.Error("[ChapterItemRenderer] nowChapterStateData is null.");
+            return;
+        }
+        if (!state.IsUnlock)
+        {
+            GameAudio.PlayAudio(1008);
+            Log.Info("[ChapterItemRenderer] 關卡鎖定中.");
+            return;
+        }
+        GameAudio.PlayAudio(1011);
+        prefs.ForceChapterId = m_ChapterId;
+        m_ChapterItemOnClickCallback?.Invoke();
+    }
+
+    static void Show(Component c, bool show) { if (c != null) c.Owner.SetActive(show); }
+}
+
+/// <summary>The account strip: action points, coins, capital-ship level, experience and avatar.</summary>
+public sealed class UICommonAccountInfo : Component
+{
+    public Image slider_ActionPoint;
+    public Label text_AP;
+    public Label text_ActionPoint;
+    public Label text_Diamond;
+    public Label text_Level;
+    public Label text_Exp;
+    public Image image_Head;
+    public SceneObject panel_Diamond;
+    public string AvatarName = "";
+
+    public void Init(bool showDiamond)
+    {
+        if (text_AP != null) text_AP.Text = GlobalFormat.GetTextData(100005008);
+        panel_Diamond?.SetActive(showDiamond);
+    }
+
+    protected override void Update() => RefreshAccountInfo();
+
+    public void RefreshAccountInfo()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        var ci = CultureInfo.InvariantCulture;
+        if (text_ActionPoint != null) text_ActionPoint.Text = prefs.NowActionPoint.ToString(ci);
+        if (slider_ActionPoint != null) slider_ActionPoint.FillAmount = (float)prefs.NowActionPoint / prefs.MaxActionPoint;
+        if (text_Diamond != null) text_Diamond.Text = prefs.NowCoin.ToString(ci);
+        uint lv = prefs.GetCapitalShipLv();
+        if (text_Level != null) text_Level.Text = GlobalFormat.GetTextData(100003015) + lv.ToString(ci);
+        if (text_Exp != null)
+        {
+            CapitalShipManager.Instance.GetRecordCapitalShipExp(out int curr, out int max);
+            text_Exp.Text = GlobalFormat.GetTextData(100003016) + " " + GlobalFormat.Format(GlobalFormat.GetTextData(100000004), curr, max);
+        }
+        // the capital ship of this level, as on every other screen
+        var troop = DataTableManager.GetTroopData((uint)Math.Max(0, DataTableManager.GetCapitalShipData(lv).TroopsID));
+        if (troop.ID != 0 && troop.Avatar != AvatarName && image_Head != null)
+        {
+            var sprite = AtlasManager.Instance.LoadSprite(GlobalConst.g_CaptialAvatarSpriteAtlas, troop.Avatar);
+            if (sprite != null) image_Head.Sprite = sprite;
+            AvatarName = troop.Avatar;
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Numerics;
+using Starhold.Engine;
+using Starhold.Game;
+using Starhold.Game.Sdk;
+
+namespace Starhold.Game.Tests.Screens;
+
+/// <summary>The real game from its start scene, with the embedded account service and reachability under the test's control.</summary>
+public sealed class RoadHost : IDisposable
+{
+    public readonly GameTestHost G;
+
+    public RoadHost(bool online = true, string dataDir = null)
+    {
+        ResetSdk();
+        App.ReachabilityProvider = () => online;
+        G = new GameTestHost(dataDir: dataDir);
+        App.ReachabilityProvider = () => online;
+    }
+
+    static void ResetSdk()
+    {
+        JQXSDKMain.ResetForTests();
+        JQXConfigurationManager.ResetForTests();
+        UDIDManager.ResetForTests();
+        AccountDomain.ResetForTests();
+        SdkSettings.ResetForTests();
+        PreferenceStore.ResetForTests();
+        UIWebView.ResetForTests();
+        BattleState.s_QaStageOverride = 0;
+    }
+
+    public StateMachine Machine => FSMManager.Instance.GetStateMachine(GameEntry.GameStateMachineName);
+    public object State => Machine?.GetCurrState();
+
+    public void Frames(int n) => G.Frames(n);
+
+    /// <summary>Steps frames (with a little real time for the loopback service) until the condition holds.</summary>
+    public void Until(Func<bool> done, double seconds = 20, string what = "condition")
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what + " not reached; last errors: " +
+                string.Join(" | ", G.Logs.Where(l => l.level == LogLevel.Error).Select(l => l.message).TakeLast(5)));
+            Thread.Sleep(1);
+            G.Frame();
+        }
+    }
+
+    public UILoginForm LoginForm => UIManager.Instance.CurrentForm as UILoginForm ?? G.Host.Scene.FindFirst<UILoginForm>();
+    public LoginGameState LoginState => State as LoginGameState;
+
+    /// <summary>Up to the ready login screen: tables in, queue done, save restored.</summary>
+    public UILoginForm ReachReadyLogin()
+    {
+        Until(() => LoginForm is { LoadDataComplete: true }, what: "the ready login screen");
+        return LoginForm;
+    }
+
+    public void ReachUserId() => Until(() => LoginState is { HasUserID: true }, what: "the player id");
+
+    /// <summary>A pointer click in the middle of an interface object.</summary>
+    public void Tap(SceneObject o)
+    {
+        var r = UICanvas.GetScreenRect(o);
+        G.Platform.MovePointer(new Vector2(r.X + r.W / 2, r.Y + r.H / 2));
+        G.Platform.PointerDown();
+        G.Frame();
+        G.Platform.PointerUp();
+        G.Frame();
+    }
+
+    public void PressBack()
+    {
+        G.Platform.PressKey(Key.Escape);
+        G.Frame();
+        G.Platform.ReleaseKey(Key.Escape);
+        G.Frame();
+    }
+
+    public void Dispose()
+    {
+        G.Dispose();
+        ResetSdk();
+        App.ReachabilityProvider = App.DefaultReachability;
+    }
+}
