@@ -275,7 +275,7 @@ public sealed class UILoginForm : UIForm
     static void SetButtonLabel(Button b, string text)
     {
         if (b == null) return;
-        var label = b.Owner.GetComponentInChildren<Label>();
+        var label = b.Owner.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = text ?? "";
     }
 }

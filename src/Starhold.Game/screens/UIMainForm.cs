@@ -313,6 +313,7 @@ public sealed class ChapterItemRenderer : Component
         {
             if (IsDestroyed || h.Result == null || image_Background == null) return;
             image_Background.Texture = h.Result;
+            image_Background.Color = image_Background.Color.WithAlpha(1f);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[LoadAssetAsync] chapterPath:{0}.", key));
         });
         SetGrey(!state.IsUnlock);

@@ -40,8 +40,7 @@ public static class JQXSDKMain
         var obj = new SceneObject("OstrelSDK-Global");
         hostComponent = obj.AddComponent<JQXSDKHost>();
         Log.Info("OstrelSDKMain init finished.");
-        JQXUI_Loading.Create(obj.Transform);
-        // ViewUtil's loading listener is installed here once the UI layer provides ViewUtil.
+        ViewUtil.listener = JQXUI_Loading.Create(obj.Transform);
     }
 
     public static void Clean()
@@ -135,7 +134,7 @@ public sealed class JQXSDKHost : JQXTaskHost
 }
 
 /// <summary>The SDK's loading indicator: shows nothing.</summary>
-public sealed class JQXUI_Loading : Component
+public sealed class JQXUI_Loading : Component, ViewUtil.OnLoadingListener
 {
     internal static JQXUI_Loading m_instance;
 
