@@ -383,14 +383,16 @@ public class PlayerPrefsTests : IDisposable
     [Fact]
     public void The_network_check_opens_the_connection_pop_every_5_seconds_while_offline()
     {
-        m_Env.Start();
+        var p = m_Env.Start();
+        var opened = new List<string>();
+        p.OpenPop = opened.Add;
         bool online = true;
         App.ReachabilityProvider = () => online;
         m_Env.AdvanceGameTime(10);
-        int before = m_Env.Host.CountLogged("CONNECTION_CHECK_POP");
+        Assert.Empty(opened);
         online = false;
         m_Env.AdvanceGameTime(10);
-        Assert.Equal(before + 2, m_Env.Host.CountLogged("CONNECTION_CHECK_POP"));
+        Assert.Equal(new[] { "CONNECTION_CHECK_POP", "CONNECTION_CHECK_POP" }, opened);
     }
 
     [Fact]

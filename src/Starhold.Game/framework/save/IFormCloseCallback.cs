@@ -9,10 +9,10 @@ public interface IFormCloseCallback
     void RegisterOnClickCloseBtnCallback(Action callback);
 
     /// <summary>Hands <paramref name="callback"/> to the loaded form, or logs when it takes none.</summary>
-    static void Register(Component form, Action callback)
+    static void Register(SceneObject form, Action callback)
     {
-        var target = form as IFormCloseCallback ?? form?.Owner?.GetComponent<IFormCloseCallback>();
+        var target = form?.GetComponent<IFormCloseCallback>();
         if (target != null) target.RegisterOnClickCloseBtnCallback(callback);
-        else Log.Error($"[IFormCloseCallback] loaded form {form?.GetType().Name ?? "null"} takes no close callback");
+        else Log.Error($"[IFormCloseCallback] loaded form {form?.Name ?? "null"} takes no close callback");
     }
 }

@@ -22,10 +22,8 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
     bool m_IsRestored;
     readonly List<int> m_TimerIds = new();
 
-    /// <summary>The store the records live in; the shared one of the game unless a test points elsewhere.</summary>
-    internal PreferenceStore Store => m_Store ?? PreferenceStore.Shared;
-    PreferenceStore m_Store;
-    internal void UseStore(PreferenceStore store) => m_Store = store;
+    /// <summary>The store the records live in: the game's shared one.</summary>
+    static PreferenceStore Store => PreferenceStore.Shared;
 
     PlayerPrefsManager()
     {
@@ -219,8 +217,11 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
 
     public void OnCheckConnection()
     {
-        if (!App.InternetReachable) UIManager.Instance.LoadPopAsync("CONNECTION_CHECK_POP", null);
+        if (!App.InternetReachable) OpenPop("CONNECTION_CHECK_POP");
     }
+
+    /// <summary>How a pop is opened; tests watch it here instead of through the UI.</summary>
+    internal Action<string> OpenPop = pop => UIManager.Instance.LoadPopAsync(pop, null);
 
     // ------------------------------------------------------------------ account values
 
@@ -454,9 +455,4 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
         CurrHeroCtrl.m_HeroInfoDataList = list;
     }
 
-    internal void ResetForTests()
-    {
-        m_IsRestored = false;
-        m_Store = null;
-    }
 }
