@@ -174,6 +174,8 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
         if (role == null) return;
         if (CountLoginDay(role, SaveClock.LoginTime()))
         {
+            // received daily buffs serve the battles of their day; the new day brings its point
+            CurDailyBuffStateData?.ExpireSetupBuffs();
             CurDailyBuffStateData?.AddPointByDayTime(role.LoginDays);
             // the day and its point go to the store together, so a crash cannot grant the point twice
             Save();
