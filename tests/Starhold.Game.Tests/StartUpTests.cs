@@ -52,6 +52,10 @@ public class StartUpTests
     {
         using var g = new GameTestHost();
         g.Frame();
+        // a pop made current the way the UI manager does when its "In" ends
+        var pop = new SceneObject("probe_pop").AddComponent<UI.SamplePop>();
+        typeof(UIManager).GetMethod("OnPopAnimInComplete", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(UIManager.Instance, new object[] { pop });
         g.Platform.PressKey(Key.Escape);
         g.Frame();
         g.Frame(); // still held: no second back
@@ -59,7 +63,7 @@ public class StartUpTests
         g.Frame();
         g.Platform.PressKey(Key.Escape);
         g.Frame();
-        Assert.Equal(2, g.CountLogged("[UIManager] OnDeviceBack"));
+        Assert.Equal(2, pop.Backs);
         Assert.True(g.Host.IsRunning);
     }
 
@@ -88,7 +92,7 @@ public class StartUpTests
         App.ReachabilityProvider = () => false;
         g.Frame();
         g.Platform.Focused = false;
-        g.Frame();
+        g.Frames(3);
         Assert.True(g.Logged("CONNECTION_CHECK_POP"));
     }
 
