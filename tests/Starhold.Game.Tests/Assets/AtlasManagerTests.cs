@@ -60,8 +60,8 @@ public sealed class AtlasManagerTests : IDisposable
 
     AtlasManager NewManager()
     {
+        AssetLoader.Instance.StoreOverride = m_Store;
         var m = AtlasManager.Instance;
-        m.StoreOverride = m_Store;
         m.Init();
         return m;
     }
@@ -123,6 +123,35 @@ public sealed class AtlasManagerTests : IDisposable
         Assert.Equal(1, Count("not found : " + bad));
         foreach (var key in AtlasManager.AtlasKeys.Where(k => k != bad))
             Assert.NotNull(m.LoadSprite(key, "shared"));
+    }
+
+    [Fact]
+    public void Without_an_asset_store_every_atlas_fails_and_the_queue_still_finishes()
+    {
+        AssetLoader.Instance.StoreOverride = null;
+        var m = AtlasManager.Instance;
+        m.Init();
+        int finished = 0;
+        m.LoadAtlas(() => finished++);
+        Assert.Equal(1, finished);
+        Assert.Equal(6, m.FailedAtlasKeys.Count);
+        Assert.All(AtlasManager.AtlasKeys, k => Assert.Equal(1, Count("[AtlasManager][LoadUIObj Failed] : path = " + Root + k)));
+    }
+
+    [Fact]
+    public void An_atlas_already_loading_in_the_loader_is_joined_not_refused()
+    {
+        WriteAllSix();
+        var m = NewManager();
+        // someone else asked for the first atlas a moment earlier
+        AssetLoader.Instance.LoadAssetAsync<SpriteAtlas>(Root + AtlasManager.ShipSkillAtlasKey, null);
+        int finished = 0;
+        m.LoadAtlas(() => finished++);
+        for (int i = 0; i < 10 && m_Store.PendingCount > 0; i++) m_Store.CompleteAll();
+        Assert.Equal(1, finished);
+        Assert.NotNull(m.ShipSkillSpriteAtlas);
+        Assert.Empty(m.FailedAtlasKeys);
+        Assert.DoesNotContain(m_Logs, l => l.message.Contains("is loading, don't load repeatedly"));
     }
 
     [Fact]
