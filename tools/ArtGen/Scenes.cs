@@ -76,7 +76,7 @@ static class Scenes
 
     static void Fleet(SKCanvas c, Rng r, SKPoint lead, float s, float angle, int count, int cls)
     {
-        Ships.Draw(c, cls, 1, lead.X, lead.Y, s, angle, details: s > 40);
+        Ships.Draw(c, cls, cls == 0 ? 3 : 1, lead.X, lead.Y, s, angle, details: s > 40);
         float rad = angle * MathF.PI / 180f;
         var back = new SKPoint(-MathF.Sin(rad), MathF.Cos(rad));
         var side = new SKPoint(MathF.Cos(rad), MathF.Sin(rad));
