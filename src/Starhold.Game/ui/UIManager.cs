@@ -4,6 +4,12 @@ using Starhold.Engine;
 
 namespace Starhold.Game;
 
+/// <summary>The pop that can show itself as a one-button hint (the double-check window).</summary>
+public interface IOneBtnHintPop
+{
+    void Pop_OneBtn(Action BtnCallback);
+}
+
 /// <summary>
 /// The UI root: registries of forms and pops, the canvases, one form stack and one pop stack,
 /// the black cover over form changes and the input block while a form loads.
@@ -462,13 +468,9 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public void LoadPopAsync_OneBtnHint(string aTitle, string aContent, string aBtnTxt) =>
         LoadPopAsync("DOUBLE_CHECK_POP", LoadPopWindowComplete_Hint, aTitle, aContent, aBtnTxt);
 
-    /// <summary>Set by the double-check pop: shows its one-button form with a close action.</summary>
-    public static Action<SceneObject, Action> OneButtonHintSetup;
-
     public void LoadPopWindowComplete_Hint(SceneObject obj)
     {
-        if (obj == null) return;
-        OneButtonHintSetup?.Invoke(obj, BackPop);
+        if (obj?.GetComponent<IOneBtnHintPop>() is { } pop) pop.Pop_OneBtn(BackPop);
     }
 
     // ---- routing of the game entry's calls ----

@@ -273,6 +273,7 @@ public class LabelTests
     [InlineData("a\nb c", 1000f, new[] { "a", "b c" })]
     [InlineData("unbreakablewordhere x", 20f, new[] { "unbreakablewordhere", "x" })]
     [InlineData("中文字幕测试", 20f, new[] { "中文字幕", "测试" })]
+    [InlineData("中文字幕。测试", 20f, new[] { "中文字", "幕。测试" })]
     public void WrapsAtSpacesAndBetweenChineseCharacters(string text, float width, string[] lines)
     {
         var layout = TextLayout.Build(RichText.Parse(text, Color.White, 10), width, true, Measure);
