@@ -24,9 +24,11 @@ for hi in range(0xA4, 0xC7):
             cps.add(ord(bytes([hi, lo]).decode("big5")))
         except UnicodeDecodeError:
             pass
-for root, _, files in os.walk(content):
+# every character of the content's texts and of the game's source (developer texts live in code)
+source = os.path.join(os.path.dirname(os.path.abspath(content)), "src")
+for root, _, files in [w for d in (content, source) for w in os.walk(d)]:
     for f in files:
-        if f.endswith((".json", ".txt", ".csv", ".prefab", ".srt")):
+        if f.endswith((".json", ".txt", ".csv", ".prefab", ".srt", ".cs")):
             try:
                 with open(os.path.join(root, f), encoding="utf-8") as fh:
                     cps.update(ord(ch) for ch in fh.read() if ord(ch) >= 0x20)

@@ -1,7 +1,7 @@
 #!/bin/sh
 # Makes content/Fonts/StarholdSans.ttf: Noto Sans CJK SC (Debian's fonts-noto-cjk) cut down to Latin,
 # punctuation, the common simplified (GB2312 level 1) and traditional (Big5 level 1) characters and every
-# character of the texts under content/, with its outlines converted to TrueType so every backend reads it.
+# character of the texts under content/ and of the source under src/, with its outlines converted to TrueType so every backend reads it.
 # Needs fonttools (Debian: fonttools). Run it again after adding texts with new characters.
 set -e
 here=$(cd "$(dirname "$0")" && pwd)

@@ -289,7 +289,18 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             uiForm.OnInitComplete += OnFormInitComplete;
             uiForm.OnAnimInComplete += OnFormAnimInComplete;
             uiForm.OnAnimOutComplete += OnFormAnimOutComplete;
-            uiForm.Init(paramArr);
+            try { uiForm.Init(paramArr); }
+            catch (Exception e) when (!Scene.RethrowHookExceptions)
+            {
+                // a form that cannot start must not leave the block up or its name taken
+                Log.Error($"[UIManager] {form}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                uiForm.OnInitComplete -= OnFormInitComplete;
+                uiForm.OnAnimInComplete -= OnFormAnimInComplete;
+                uiForm.OnAnimOutComplete -= OnFormAnimOutComplete;
+                obj.Destroy();
+                OnFormLoadFailed();
+                return;
+            }
             if (!uiForm.Inited) ShowBlackLoading();
             m_UIFormMap[form] = uiForm;
             onCompletedCB?.Invoke(obj);
@@ -430,7 +441,13 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             uiPop.OnInitComplete += OnPopInitComplete;
             uiPop.OnAnimInComplete += OnPopAnimInComplete;
             uiPop.OnAnimOutComplete += OnPopAnimOutComplete;
-            uiPop.Init(paramArr);
+            try { uiPop.Init(paramArr); }
+            catch (Exception e) when (!Scene.RethrowHookExceptions)
+            {
+                Log.Error($"[UIManager] {pop}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                obj.Destroy();
+                return;
+            }
             m_UIPopMap[pop] = uiPop;
             if (!uiPop.PlayAnimIn()) OnPopAnimInComplete(uiPop);
             onCompletedCB?.Invoke(obj);

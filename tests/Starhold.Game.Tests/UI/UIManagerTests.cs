@@ -242,6 +242,23 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void AFormWhoseInitThrowsIsDroppedWithoutBlockingInput()
+    {
+        using var t = new UIManagerHost();
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        t.UI.LoadFormAsyncAndClearStack("HERO", null, "throw");
+        t.Step(3);
+        Assert.False(t.UI.IsInputBlocked);
+        Assert.False(t.UI.ClearRequestPending);
+        Assert.False(t.UI.IsFormOpen("HERO"));
+        Assert.Equal(home, t.UI.CurrentForm);
+        var hero = Open(t, "HERO");
+        t.StepUntil(() => t.UI.CurrentForm == hero);
+        Assert.False(home.Owner.IsDestroyed);
+    }
+
+    [Fact]
     public void EarlyStopsOfAClearStackOpenDropTheRequest()
     {
         using var t = new UIManagerHost();
