@@ -224,7 +224,14 @@ public class AnimatorTests
         Assert.Equal(1f, group.Alpha);
 
         anim.SetTrigger("Out");
-        t.Step(20);
+        bool sawOutEnd = false;
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step();
+            var s = anim.GetCurrentAnimatorStateInfo(0);
+            if (s.IsName("Out") && s.NormalizedTime >= 1f) sawOutEnd = true;
+        }
+        Assert.True(sawOutEnd); // a once-per-frame watcher sees "Out" finished before its follow-up state
         Assert.Equal("Hidden", anim.CurrentStateName);
         Assert.Equal(0f, group.Alpha);
 
