@@ -260,8 +260,9 @@ public class UIManagerTests
     [InlineData("yes", false)]
     public void TheDebugCanvasIsShownOnlyWhenConfigured(string value, bool shown)
     {
-        using var t = new UIManagerHost(config: "header\nDebugCanvas=" + value + "\n");
+        using var t = new UIManagerHost(config: "header\nQaTool=1\nDebugCanvas=" + value + "\n");
         Assert.Equal(shown, t.UI.GetCanvasInfo(CanvasInfo.EType.DEBUG).Owner.ActiveSelf);
+        Assert.Equal(!shown, t.Logs.Any(l => l.level == LogLevel.Warning && l.text.Contains("QaTool=1")));
     }
 
     [Fact]
