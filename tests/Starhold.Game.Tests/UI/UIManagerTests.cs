@@ -83,6 +83,10 @@ public class UIManagerTests
         t.StepUntil(() => t.UI.CurrentForm == hero);
         Assert.False(home.Owner.ActiveSelf);
         Assert.Equal(1, t.UI.FormStackCount);
+        hero.MarkReady(); // a late second report must not push the form onto its own stack
+        t.Step(30);
+        Assert.Equal(1, t.UI.FormStackCount);
+        Assert.Equal(hero, t.UI.CurrentForm);
 
         // 5: back: home active, re-opened and current at once; hero animates out
         t.UI.BackForm();
@@ -205,6 +209,53 @@ public class UIManagerTests
         t.StepUntil(() => t.UI.CurrentForm == third);
         Assert.False(home.Owner.IsDestroyed);
         Assert.Equal(2, t.UI.FormStackCount);
+    }
+
+    [Fact]
+    public void AFormReadyAtOnceLaterEntersWithoutFlashingTheCover()
+    {
+        using var t = new UIManagerHost();
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        t.StepUntil(() => !t.UI.BlackLoading.IsPlayingOut);
+        var cover = t.UI.BlackLoading.m_ContentCanvasGroup;
+        SceneObject third = null;
+        t.UI.LoadFormAsync("THIRD", o => third = o, "ready");
+        for (int i = 0; i < 40; i++)
+        {
+            t.Step();
+            Assert.Equal(0f, cover.Alpha);
+            Assert.False(t.UI.BlackLoading.IsPlayingIn || t.UI.BlackLoading.IsPlayingOut);
+        }
+        Assert.Equal(third.GetComponent<SampleForm>(), t.UI.CurrentForm);
+        Assert.False(t.UI.IsInputBlocked);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("yes", false)]
+    public void TheDebugCanvasIsShownOnlyWhenConfigured(string value, bool shown)
+    {
+        using var t = new UIManagerHost(config: "header\nDebugCanvas=" + value + "\n");
+        Assert.Equal(shown, t.UI.GetCanvasInfo(CanvasInfo.EType.DEBUG).Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFormWhoseInitThrowsIsDroppedWithoutBlockingInput()
+    {
+        using var t = new UIManagerHost();
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        t.UI.LoadFormAsyncAndClearStack("HERO", null, "throw");
+        t.Step(3);
+        Assert.False(t.UI.IsInputBlocked);
+        Assert.False(t.UI.ClearRequestPending);
+        Assert.False(t.UI.IsFormOpen("HERO"));
+        Assert.Equal(home, t.UI.CurrentForm);
+        var hero = Open(t, "HERO");
+        t.StepUntil(() => t.UI.CurrentForm == hero);
+        Assert.False(home.Owner.IsDestroyed);
     }
 
     [Fact]
