@@ -108,9 +108,10 @@ static class Ships
     }
 
     /// <summary>Draws the ship centred at (cx, cy), <paramref name="length"/> pixels nose to tail, turned by <paramref name="angle"/> degrees.</summary>
-    public static void Draw(SKCanvas c, int cls, int level, float cx, float cy, float length, float angle, bool details = true)
+    public static void Draw(SKCanvas c, int cls, int level, float cx, float cy, float length, float angle, bool details = true, SKColor? accent = null)
     {
         var d = For(cls, level);
+        if (accent is { } a) d.Accent = a;
         float k = length / 2f;
         c.Save();
         c.Translate(cx, cy);
