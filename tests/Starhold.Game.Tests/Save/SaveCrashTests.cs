@@ -46,7 +46,7 @@ public class SaveCrashTests : IDisposable
     }
 
     [Fact]
-    public void A_writer_killed_in_the_middle_leaves_the_old_or_the_new_save()
+    public async Task A_writer_killed_in_the_middle_leaves_the_old_or_the_new_save()
     {
         string dll = WriterDll();
         string file = Path.Combine(m_Dir, "prefs.json");
@@ -66,8 +66,9 @@ public class SaveCrashTests : IDisposable
             p.Start();
             p.BeginOutputReadLine(); // read on, so the writer never blocks on a full pipe
             p.BeginErrorReadLine();
-            Assert.True(firstSave.Task.Wait(60_000) && firstSave.Task.Result != null, "the writer did not start: " + errors);
-            Thread.Sleep(rng.Next(0, 40)); // one save is done: the next ones are cut at random
+            string first = await firstSave.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.True(first != null, "the writer did not start: " + errors);
+            await Task.Delay(rng.Next(0, 40)); // one save is done: the next ones are cut at random
             p.Kill();
             Assert.True(p.WaitForExit(30_000), "the writer did not die");
 
