@@ -46,6 +46,7 @@ public static class Program
         using var host = GameBoot.CreateHost(platform, options);
         try { host.Open(); }
         catch (PlatformUnavailableException e) { Console.Error.WriteLine("no window: " + e.Message); return 2; }
+        AudioSystem.Open(host);
         GameBoot.LoadStartScene(host, options);
         int failed = 0;
         for (int f = 0; f < frames && host.IsRunning; f++)
@@ -61,6 +62,7 @@ public static class Program
             if (f == frames - 1) failed += Save(platform, output) ? 0 : 1;
             host.RunFrame();
         }
+        AudioSystem.Current?.Dispose();
         return failed == 0 ? 0 : 1;
     }
 

@@ -181,6 +181,22 @@ public class PlayerPrefsTests : IDisposable
         Assert.True(m_Env.Host.Logged("skipped: the save has not been restored yet"));
     }
 
+    [Fact]
+    public void The_quit_time_release_writes_what_waited_for_the_next_save_and_a_second_init_adds_no_timers()
+    {
+        var p = m_Env.Start(managers: false);
+        int timers = TimeManager.Instance.TimerCount;
+        p.Init();
+        Assert.Equal(timers, TimeManager.Instance.TimerCount);
+
+        p.ResetActionPoint();
+        p.ForceStageId = 1003;
+        Assert.Equal(100, m_Env.Stored<SimpleRoleData>("KVQ_Account").NowActionPoint);
+        SingletonManager.Release();
+        var stored = m_Env.Stored<SimpleRoleData>("KVQ_Account");
+        Assert.Equal((0, 1003), (stored.NowActionPoint, stored.ForceStageId));
+    }
+
     [Theory]
     [InlineData(3u, -5, 0u)]
     [InlineData(4_200_000_000u, 1, 4_200_000_000u)]
@@ -383,14 +399,16 @@ public class PlayerPrefsTests : IDisposable
     [Fact]
     public void The_network_check_opens_the_connection_pop_every_5_seconds_while_offline()
     {
-        m_Env.Start();
+        var p = m_Env.Start();
+        var opened = new List<string>();
+        p.OpenPop = opened.Add;
         bool online = true;
         App.ReachabilityProvider = () => online;
         m_Env.AdvanceGameTime(10);
-        int before = m_Env.Host.CountLogged("CONNECTION_CHECK_POP");
+        Assert.Empty(opened);
         online = false;
         m_Env.AdvanceGameTime(10);
-        Assert.Equal(before + 2, m_Env.Host.CountLogged("CONNECTION_CHECK_POP"));
+        Assert.Equal(new[] { "CONNECTION_CHECK_POP", "CONNECTION_CHECK_POP" }, opened);
     }
 
     [Fact]

@@ -231,7 +231,7 @@ public class DailyBuffProgressTests : IDisposable
     }
 
     [Fact]
-    public void A_player_earns_a_point_per_login_day_and_keeps_the_days_choices_over_a_restart()
+    public void A_player_earns_a_point_per_login_day_and_keeps_the_days_buffs_until_the_next_day()
     {
         var p = m_Env.Start();
         Assert.Equal(1, p.GetDailyCheckInStateData(1).RemainPoint); // day 1 feeds index 1
@@ -248,17 +248,28 @@ public class DailyBuffProgressTests : IDisposable
         Assert.Equal(0, p.GetDailyCheckInStateData(1).RemainPoint);
         Assert.Contains(buff, p.GetSetupBuffId()); // received daily buffs join the battle's pre-battle buffs
 
+        p.GetDailyCheckInStateData(4).RemainPoint = 1;
+        p.GetDailyCheckInStateData(4).listBuffData[0].IsChoose = true; // chosen, not yet received
+        p.GetDailyCheckInStateData(4).UsePoint = 1;
+        p.SaveDailyBuff();
+
         m_Env.Now = m_Env.Now.AddDays(1);
         p = m_Env.Restart();
         Assert.Equal(2, p.LoginDays);
         Assert.Equal(1, p.GetDailyCheckInStateData(2).RemainPoint);
-        Assert.True(p.GetDailyCheckInStateData(1).listBuffData[1].IsSetup);
+        Assert.False(p.GetDailyCheckInStateData(1).listBuffData[1].IsSetup); // yesterday's buff has served its day
+        Assert.Equal(0, p.GetDailyCheckInStateData(1).UsePoint);
+        Assert.Equal(0, p.GetDailyCheckInStateData(1).RemainPoint);    // and its point stays spent
+        Assert.DoesNotContain(buff, p.GetSetupBuffId());
+        Assert.True(p.GetDailyCheckInStateData(4).listBuffData[0].IsChoose);
+        Assert.Equal(1, p.GetDailyCheckInStateData(4).UsePoint);
 
         p = m_Env.Restart(); // a crash after the new day was counted grants nothing twice
         Assert.Equal(1, p.GetDailyCheckInStateData(2).RemainPoint);
 
         p.ResetAllDailyBuff();
         Assert.Equal(new[] { 0, 1, 1, 0, 0, 0, 0 }, Points(m_Env.Stored<DailyBuffStateController>("KVQ_DailyBuff")));
+        Assert.Equal(0, p.GetTotalUseCount());
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed class SaveTestEnv : IDisposable
         Log.ConsoleEnabled = false;
         PreferenceStore.UseSharedFile(SavePath);
         SaveClock.UtcNow = () => Now;
+        WorldUTC_Manager.DeviceUtcNow = () => Now; // no world time fetched: the login day follows the device
         foreach (var kind in Enum.GetValues<EnumDataTables>().Where(k => k != EnumDataTables.None))
         {
             string text = m_Fixtures.TryGetValue(kind, out var f) ? f : ReadTable(kind);
@@ -88,6 +89,7 @@ public sealed class SaveTestEnv : IDisposable
     {
         Host.Dispose();
         PreferenceStore.ResetForTests();
+        WorldUTC_Manager.ResetClockForTests();
         App.ReachabilityProvider = App.DefaultReachability;
     }
 }

@@ -19,7 +19,7 @@ public class HomeAndPagesTests
         return (UIMainForm)UIManager.Instance.CurrentForm;
     }
 
-    static string SavedAccount() => PlayerPrefsManager.Instance.Store.GetString(GlobalConst.g_PP_AccountData);
+    static string SavedAccount() => PreferenceStore.Shared.GetString(GlobalConst.g_PP_AccountData);
 
     [Fact]
     public void The_home_screen_shows_each_chapter_with_its_progress_and_the_account_strip()

@@ -112,6 +112,7 @@ public class LoginRoadTests
 
         state.SDKInit();
         r.ReachUserId();
+        r.Until(() => AnalyticsCtrl.Initialized, what: "analytics"); // its start is asynchronous
         r.Tap(form.image_Event);
         Assert.IsType<MainGameState>(r.State);
         Assert.True(state.HasStarted);

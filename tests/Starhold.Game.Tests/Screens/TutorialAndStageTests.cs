@@ -75,7 +75,7 @@ public class TutorialAndStageTests
         tm.SetTutorialStep(2);
         Assert.Equal(1, r.G.CountLogged("EventName = Tutorial, Params = values[0] = 2"));
         Assert.True(PlayerPrefsManager.Instance.GetIsTutorialStep(2));
-        Assert.Contains("\"m_IsTutorialStepArr\":[false,true,false]", PlayerPrefsManager.Instance.Store.GetString(GlobalConst.g_PP_AccountData));
+        Assert.Contains("\"m_IsTutorialStepArr\":[false,true,false]", PreferenceStore.Shared.GetString(GlobalConst.g_PP_AccountData));
     }
 
     [Fact]

@@ -113,6 +113,26 @@ public class DailyBuffStateController
         return true;
     }
 
+    /// <summary>
+    /// A new login day: the buffs received before it have served their day and are no longer in force; their
+    /// points stay spent. Chosen but not received buffs stay chosen.
+    /// </summary>
+    public int ExpireSetupBuffs()
+    {
+        int expired = 0;
+        foreach (var day in listDailyBuffStateData)
+        {
+            foreach (var b in day.listBuffData)
+            {
+                if (!b.IsSetup) continue;
+                b.IsSetup = false;
+                day.UsePoint = Math.Max(0, day.UsePoint - 1);
+                expired++;
+            }
+        }
+        return expired;
+    }
+
     public List<int> GetSetupBuffId()
     {
         var result = new List<int>();

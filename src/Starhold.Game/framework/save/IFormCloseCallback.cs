@@ -13,8 +13,8 @@ public interface IFormCloseCallback
 
     static void Register(Component form, Action callback)
     {
-        var target = form as IFormCloseCallback ?? form?.Owner?.GetComponent<IFormCloseCallback>();
+        var target = form?.GetComponent<IFormCloseCallback>();
         if (target != null) target.RegisterOnClickCloseBtnCallback(callback);
-        else Log.Error($"[IFormCloseCallback] loaded form {form?.GetType().Name ?? "null"} takes no close callback");
+        else Log.Error($"[IFormCloseCallback] loaded form {form?.Name ?? "null"} takes no close callback");
     }
 }

@@ -22,10 +22,8 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
     bool m_IsRestored;
     readonly List<int> m_TimerIds = new();
 
-    /// <summary>The store the records live in; the shared one of the game unless a test points elsewhere.</summary>
-    internal PreferenceStore Store => m_Store ?? PreferenceStore.Shared;
-    PreferenceStore m_Store;
-    internal void UseStore(PreferenceStore store) => m_Store = store;
+    /// <summary>The store the records live in: the game's shared one.</summary>
+    static PreferenceStore Store => PreferenceStore.Shared;
 
     PlayerPrefsManager()
     {
@@ -176,6 +174,8 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
         if (role == null) return;
         if (CountLoginDay(role, SaveClock.LoginTime()))
         {
+            // received daily buffs serve the battles of their day; the new day brings its point
+            CurDailyBuffStateData?.ExpireSetupBuffs();
             CurDailyBuffStateData?.AddPointByDayTime(role.LoginDays);
             // the day and its point go to the store together, so a crash cannot grant the point twice
             Save();
@@ -219,8 +219,11 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
 
     public void OnCheckConnection()
     {
-        if (!App.InternetReachable) UIManager.Instance.LoadPopAsync("CONNECTION_CHECK_POP", null);
+        if (!App.InternetReachable) OpenPop("CONNECTION_CHECK_POP");
     }
+
+    /// <summary>How a pop is opened; tests watch it here instead of through the UI.</summary>
+    internal Action<string> OpenPop = pop => UIManager.Instance.LoadPopAsync(pop, null);
 
     // ------------------------------------------------------------------ account values
 
@@ -454,9 +457,4 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
         CurrHeroCtrl.m_HeroInfoDataList = list;
     }
 
-    internal void ResetForTests()
-    {
-        m_IsRestored = false;
-        m_Store = null;
-    }
 }

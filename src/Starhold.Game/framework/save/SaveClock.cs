@@ -6,8 +6,10 @@ public static class SaveClock
     /// <summary>The device's UTC time: action points and creation times.</summary>
     public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
-    /// <summary>The time the login day is counted from (the world time fetched at login when there is one).</summary>
-    public static Func<DateTime> LoginTime = () => UtcNow();
+    /// <summary>The time the login day is counted from: the world time fetched at login, else the device's.</summary>
+    public static Func<DateTime> LoginTime = WorldTime;
+
+    static DateTime WorldTime() => WorldUTC_Manager.Instance.GetDateTime();
 
     sealed class ResetKey { }
 
@@ -26,6 +28,6 @@ public static class SaveClock
     internal static void ResetForTests()
     {
         UtcNow = () => DateTime.UtcNow;
-        LoginTime = () => UtcNow();
+        LoginTime = WorldTime;
     }
 }
