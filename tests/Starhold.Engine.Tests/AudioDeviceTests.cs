@@ -65,7 +65,12 @@ public sealed class AudioDeviceTests : IDisposable
         m.Clip = music;
         m.Loop = true;
         m.Play();
+        var loop = new SceneObject("loop").AddComponent<AudioSource>();
+        loop.Clip = Load(store, "Sound/Battle/attack_loop.wav", out _);
+        loop.Loop = true;                       // a looping WAV streams
+        loop.Play();
         RealFrames(10);
+        Assert.True(loop.IsPlaying);
         Assert.True(a.IsPlaying);
         Assert.Equal(2, a.VoiceCount);
         Assert.True(m.IsPlaying);
@@ -79,6 +84,7 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.True(m.IsPlaying);
 
         m.Stop();
+        loop.Stop();
         store.Release(musicHandle);
         Assert.True(music.IsUnloaded);
         Assert.Equal(0, audio.VoiceCount);

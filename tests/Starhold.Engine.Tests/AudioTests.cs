@@ -302,6 +302,19 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void OpenOutputFollowsANewHost()
+    {
+        using var next = new TestHost();
+        var src = Source(Wav.Clip(1f));
+        src.Play();
+        Assert.Same(m_Audio, AudioSystem.Current);
+        Assert.Same(m_Audio, next.Host.GetSystem<AudioSystem>());
+        Assert.Null(m_T.Host.GetSystem<AudioSystem>());
+        next.Frames(2, 0.25f);
+        Assert.Equal(0.5f, src.Time, 3);
+    }
+
+    [Fact]
     public void TimeScaleDoesNotSlowSound()
     {
         var src = Source(Wav.Clip(2f));

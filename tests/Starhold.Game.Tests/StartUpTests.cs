@@ -17,7 +17,7 @@ public class StartUpTests
         var entry = g.Host.Scene.FindFirst<GameEntry>();
         Assert.True(entry.IsInited);
         var names = Enumerable.Range(0, SingletonManager.Count).Select(i => SingletonManager.GetSingleton(i).GetType().Name).ToList();
-        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager" }, names);
+        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "AudioManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager" }, names);
         var machine = FSMManager.Instance.GetStateMachine("GameStateMachine");
         Assert.IsType<LoginGameState>(machine.GetCurrState());
         Assert.Equal("EN", GameSetting.Language);

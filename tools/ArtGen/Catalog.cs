@@ -158,8 +158,12 @@ sealed class Catalog
         {
             string icon = S(b, "Icon1");
             if (icon.Length == 0) continue;
-            var (g, mark) = BuffGlyph((int)N(b, "Trigger"));
-            ShipSkill.TryAdd(icon, new IconSpec(g, mark, Pal.Gold));
+            int trigger = (int)N(b, "Trigger"), buffType = (int)N(b, "BuffType");
+            var (g, mark) = BuffGlyph(trigger);
+            // tech-point rewards show their size as pips; ship-kind bonuses carry the kind's badge
+            int tier = trigger == 227 ? (int)Math.Clamp(N(b, "Value1"), 1, 3) : 0;
+            int badge = buffType >= 6 && buffType <= 9 ? buffType - 5 : buffType == 4 ? 0 : -1;
+            ShipSkill.TryAdd(icon, new IconSpec(g, mark, Pal.Gold, tier, badge));
         }
 
         // stages and chapters

@@ -176,8 +176,8 @@ static class Chrome
         if (state == 2) col = Pal.Mix(Pal.Grey, col, 0.15f);
         if (state == 0)
             using (var g = Gfx.Glow(Pal.A(col, 0.45f), 3, 2)) c.DrawPath(body, g);
-        SKColor top = state switch { 0 => Pal.Dark(col, 0.12f), 1 => Pal.Dark(col, 0.45f), _ => Pal.Dark(col, 0.45f) };
-        SKColor bottom = state switch { 0 => Pal.Dark(col, 0.58f), 1 => Pal.Dark(col, 0.25f), _ => Pal.Dark(col, 0.65f) };
+        SKColor top = state switch { 0 => Pal.Dark(col, 0.12f), 1 => Pal.Dark(col, 0.72f), _ => Pal.Dark(col, 0.45f) };
+        SKColor bottom = state switch { 0 => Pal.Dark(col, 0.58f), 1 => Pal.Dark(col, 0.5f), _ => Pal.Dark(col, 0.65f) };
         using (var f = new SKPaint { IsAntialias = true, Shader = Gfx.Linear(new SKPoint(0, m), new SKPoint(0, h - m), top, bottom) })
             c.DrawPath(body, f);
         c.Save();

@@ -101,7 +101,8 @@ static class Glyphs
         "chip" => Chip(),
         "missile" => new Glyph().F(Gfx.Poly(0, -48, 9, -32, 9, 22, 20, 38, 8, 34, 0, 44, -8, 34, -20, 38, -9, 22, -9, -32))
                                 .S(Line(28, -30, 28, 0), 5).S(Line(-28, -30, -28, 0), 5),
-        "orbital" => new Glyph().F(Circle(0, -8, 20)).S(EllipsePath(44, 14, -8), 6).S(Line(-24, 22, -32, 44), 6).S(Line(0, 24, 0, 48), 6).S(Line(24, 22, 32, 44), 6),
+        "orbital" => new Glyph().F(Gfx.RoundRect(-11, -48, 22, 18, 4)).F(Gfx.RoundRect(-42, -44, 24, 10, 2)).F(Gfx.RoundRect(18, -44, 24, 10, 2))
+                                .S(Line(0, -24, 0, 24), 7).S(Line(-9, -24, -28, 20), 6).S(Line(9, -24, 28, 20), 6).S(Arc(96, 235, 70).Transformed(0, 124), 8),
         "taunt" => new Glyph().F(Minus(Gfx.Star(0, 0, 10, 48, 30), Plus(Gfx.RoundRect(-6, -24, 12, 30, 4), Circle(0, 18, 7)))),
         "nano" => new Glyph().F(Gfx.Hex(0, 0, 16)).F(Gfx.Hex(-28, -16, 12)).F(Gfx.Hex(28, -16, 12)).F(Gfx.Hex(-28, 18, 10)).F(Gfx.Hex(28, 18, 10)).F(Gfx.Hex(0, -36, 8)).F(Gfx.Hex(0, 36, 8)),
         "gauge" => new Glyph().S(Arc(38, 150, 240), 9).S(Line(0, 4, 22, -22), 8).F(Circle(0, 4, 9)).S(Line(-26, 30, 26, 30), 6),

@@ -271,8 +271,8 @@ static class Tracks
         {
             bool intro = bar < 4;
             var c = intro ? Harmony.Triad(52, true) : Chord(bar);
-            int root = c[0] % 12 + 28;
-            if (root < 31) root += 12;
+            int root = c[0] % 12 + 24; // the chord's root between E1 and D#2
+            if (root < 28) root += 12;
             // bass: driving eighths with an octave lift on the off-beats
             for (int k = 0; k < 8; k++)
                 s.Put(Inst.SynthBass(Dsp.Hz(root + (k % 4 == 3 ? 12 : 0)), s.Sec(0.42), 0.9), bar * 4 + k * 0.5, 0.7, 0, 0.05);
@@ -316,8 +316,8 @@ static class Tracks
         for (int bar = 0; bar < s.Bars; bar++)
         {
             var c = Chord(bar);
-            int root = c[0] % 12 + 26;
-            if (root < 30) root += 12;
+            int root = c[0] % 12 + 24; // the chord's root between E1 and D#2
+            if (root < 28) root += 12;
             for (int k = 0; k < 8; k++)
                 s.Put(Inst.SynthBass(Dsp.Hz(root + (k == 3 || k == 7 ? 7 : 0)), s.Sec(0.4), 0.9), bar * 4 + k * 0.5, 0.7, 0, 0.05);
             Drums(s, bar, "x..x..x.x..x....", "....x.......x..o", "xxxxxxxxxxxxxxxx", seed, 0.9);

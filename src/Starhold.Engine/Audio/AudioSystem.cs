@@ -12,6 +12,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     static bool s_NullLogged;
 
     readonly List<AudioSource> m_Sounding = new();
+    EngineHost m_Host;
     bool m_Disposed;
 
     public static AudioSystem Current { get; private set; }
@@ -50,14 +51,27 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         if (Current != null && Current != system) Current.Dispose();
         Current = system;
-        host?.AddSystem(system);
+        system.Attach(host);
         return system;
+    }
+
+    void Attach(EngineHost host)
+    {
+        if (host == null || host == m_Host) return;
+        m_Host?.RemoveSystem(this);
+        m_Host = host;
+        host.AddSystem(this);
     }
 
     /// <summary>The current system; a source played before audio was opened gets a null output.</summary>
     internal static AudioSystem EnsureCurrent()
     {
-        if (Current != null && !Current.m_Disposed) return Current;
+        if (Current != null && !Current.m_Disposed)
+        {
+            // a new host (tests, tools) keeps stepping the open output
+            if (EngineHost.Current != null) Current.Attach(EngineHost.Current);
+            return Current;
+        }
         if (!s_NullLogged) Log.Warning("[Audio] a sound played before audio was opened; using the null output");
         s_NullLogged = true;
         return Install(new AudioSystem(new NullAudioOutput()), EngineHost.Current);
@@ -116,7 +130,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         foreach (var s in m_Sounding.ToArray()) s.StopVoices(this);
         m_Sounding.Clear();
         m_Disposed = true;
-        EngineHost.Current?.RemoveSystem(this);
+        m_Host?.RemoveSystem(this);
+        m_Host = null;
         Output.Dispose();
         if (Current == this) Current = null;
     }

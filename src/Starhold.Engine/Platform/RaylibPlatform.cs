@@ -171,13 +171,14 @@ sealed partial class RaylibGraphics : IGraphics
 
     Font Resolve(FontHandle f) => f is RaylibFont rf ? rf.Font : m_Default;
 
-    static float Spacing(float size) => size / 10f;
+    // the built-in pixel font needs room between letters; a TTF's advances already hold it
+    static float Spacing(FontHandle font, float size) => font is RaylibFont ? 0f : size / 10f;
 
     public void DrawText(FontHandle font, string text, float x, float y, float size, Color color) =>
-        Raylib.DrawTextEx(Resolve(font), text, new Vector2(x, y), size, Spacing(size), ToRl(color));
+        Raylib.DrawTextEx(Resolve(font), text, new Vector2(x, y), size, Spacing(font, size), ToRl(color));
 
     public Vector2 MeasureText(FontHandle font, string text, float size) =>
-        Raylib.MeasureTextEx(Resolve(font), text, size, Spacing(size));
+        Raylib.MeasureTextEx(Resolve(font), text, size, Spacing(font, size));
 
     public void PushScissor(int x, int y, int w, int h)
     {

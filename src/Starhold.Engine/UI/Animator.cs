@@ -145,12 +145,17 @@ public sealed class UIAnimator : Component
             if (next != null) { Enter(next); Apply(); return; }
         }
         if (m_Current == null) return;
-        m_Time += m_UnscaledTime ? unscaledDt : dt;
         float len = m_Current.Length;
-        if (!m_Current.m_Loop && len > 0 && m_Time >= len && !string.IsNullOrEmpty(m_Current.m_Next) && FindState(m_Current.m_Next) is { } follow)
+        // the follow-up state starts one step after the clip reached its end, so a watcher polling
+        // once per frame always sees the finished state first
+        bool wasAtEnd = len <= 0 || m_Time >= len;
+        if (!m_Current.m_Loop && wasAtEnd && !string.IsNullOrEmpty(m_Current.m_Next) && FindState(m_Current.m_Next) is { } follow)
         {
             Enter(follow);
+            Apply();
+            return;
         }
+        m_Time += m_UnscaledTime ? unscaledDt : dt;
         Apply();
     }
 

@@ -190,23 +190,34 @@ public sealed class TextLayout
 
     static bool IsCjk(int cp) => cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 
-    /// <summary>Words, single spaces, single CJK characters and line breaks.</summary>
-    static IEnumerable<string> Tokens(string text)
+    // closing punctuation never starts a line: it stays with the character before it
+    const string NoLineStart = "。，、．！？：；）」』】〕〉》”’,.!?:;)]}%";
+
+    /// <summary>Words, single spaces, single CJK characters (with their closing punctuation) and line breaks.</summary>
+    static List<string> Tokens(string text)
     {
+        var list = new List<string>();
         var sb = new StringBuilder();
         foreach (var r in text.EnumerateRunes())
         {
             int v = r.Value;
             if (v == '\r') continue;
-            if (v == '\n' || v == ' ' || IsCjk(v))
+            string ch = r.ToString();
+            if (IsCjk(v) && NoLineStart.Contains(ch) && sb.Length == 0 && list.Count > 0 && list[^1] is not (" " or "\n"))
             {
-                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
-                yield return r.ToString();
+                list[^1] += ch;
                 continue;
             }
-            sb.Append(r.ToString());
+            if (v == '\n' || v == ' ' || IsCjk(v))
+            {
+                if (sb.Length > 0) { list.Add(sb.ToString()); sb.Clear(); }
+                list.Add(ch);
+                continue;
+            }
+            sb.Append(ch);
         }
-        if (sb.Length > 0) yield return sb.ToString();
+        if (sb.Length > 0) list.Add(sb.ToString());
+        return list;
     }
 }
 
@@ -224,6 +235,8 @@ public sealed class Label : UIGraphic
     public VerticalOverflow m_VerticalOverflow = VerticalOverflow.Overflow;
     public bool m_RichText = true;
     public float m_LineSpacing = 1f;
+
+    const float ItalicSlant = 0.2f;
 
     public Label() { m_RaycastTarget = false; }
 
@@ -291,7 +304,14 @@ public sealed class Label : UIGraphic
                 // glyphs centred in their line box
                 float sy = ctx.ScreenHeight - (rect.YMax - y) * ctx.Scale + (line.Height - p.Style.Size) * 0.5f * ctx.Scale;
                 float size = p.Style.Size * ctx.Scale;
+                if (p.Style.Italic && g is ISlantedTextGraphics slanted)
+                {
+                    slanted.DrawTextSlanted(font, p.Text, sx, sy, size, c, ItalicSlant);
+                    if (p.Style.Bold) slanted.DrawTextSlanted(font, p.Text, sx + Math.Max(1f, size / 28f), sy, size, c, ItalicSlant);
+                    continue;
+                }
                 g.DrawText(font, p.Text, sx, sy, size, c);
+                // no bold face is shipped: bold is the glyphs drawn twice, a little apart
                 if (p.Style.Bold) g.DrawText(font, p.Text, sx + Math.Max(1f, size / 28f), sy, size, c);
             }
             y += line.Height;

@@ -4,6 +4,12 @@ using Starhold.Engine;
 
 namespace Starhold.Game;
 
+/// <summary>The pop that can show itself as a one-button hint (the double-check window).</summary>
+public interface IOneBtnHintPop
+{
+    void Pop_OneBtn(Action BtnCallback);
+}
+
 /// <summary>
 /// The UI root: registries of forms and pops, the canvases, one form stack and one pop stack,
 /// the black cover over form changes and the input block while a form loads.
@@ -70,7 +76,10 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         LoadBlackLoading();
         LoadTransparentBlock();
         var debug = GetCanvasInfo(CanvasInfo.EType.DEBUG);
-        if (debug != null) debug.Owner.SetActive(ConfigManager.Instance.GetConfigValue("DebugCanvas") == "1");
+        bool debugOn = ConfigManager.Instance.GetConfigValue("DebugCanvas") == "1";
+        if (debug != null) debug.Owner.SetActive(debugOn);
+        if (!debugOn && ConfigManager.Instance.GetConfigValue("QaTool") == "1")
+            Log.Warning("[UIManager] QaTool=1 but DebugCanvas is not 1: the QA panel lives on the debug canvas and stays hidden");
         if (UIFont.Default == null) LoadDefaultFont();
     }
 
@@ -283,7 +292,18 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             uiForm.OnInitComplete += OnFormInitComplete;
             uiForm.OnAnimInComplete += OnFormAnimInComplete;
             uiForm.OnAnimOutComplete += OnFormAnimOutComplete;
-            uiForm.Init(paramArr);
+            try { uiForm.Init(paramArr); }
+            catch (Exception e) when (!Scene.RethrowHookExceptions)
+            {
+                // a form that cannot start must not leave the block up or its name taken
+                Log.Error($"[UIManager] {form}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                uiForm.OnInitComplete -= OnFormInitComplete;
+                uiForm.OnAnimInComplete -= OnFormAnimInComplete;
+                uiForm.OnAnimOutComplete -= OnFormAnimOutComplete;
+                obj.Destroy();
+                OnFormLoadFailed();
+                return;
+            }
             if (!uiForm.Inited) ShowBlackLoading();
             m_UIFormMap[form] = uiForm;
             onCompletedCB?.Invoke(obj);
@@ -424,7 +444,13 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             uiPop.OnInitComplete += OnPopInitComplete;
             uiPop.OnAnimInComplete += OnPopAnimInComplete;
             uiPop.OnAnimOutComplete += OnPopAnimOutComplete;
-            uiPop.Init(paramArr);
+            try { uiPop.Init(paramArr); }
+            catch (Exception e) when (!Scene.RethrowHookExceptions)
+            {
+                Log.Error($"[UIManager] {pop}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                obj.Destroy();
+                return;
+            }
             m_UIPopMap[pop] = uiPop;
             if (!uiPop.PlayAnimIn()) OnPopAnimInComplete(uiPop);
             onCompletedCB?.Invoke(obj);
@@ -462,13 +488,9 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public void LoadPopAsync_OneBtnHint(string aTitle, string aContent, string aBtnTxt) =>
         LoadPopAsync("DOUBLE_CHECK_POP", LoadPopWindowComplete_Hint, aTitle, aContent, aBtnTxt);
 
-    /// <summary>Set by the double-check pop: shows its one-button form with a close action.</summary>
-    public static Action<SceneObject, Action> OneButtonHintSetup;
-
     public void LoadPopWindowComplete_Hint(SceneObject obj)
     {
-        if (obj == null) return;
-        OneButtonHintSetup?.Invoke(obj, BackPop);
+        if (obj?.GetComponent<IOneBtnHintPop>() is { } pop) pop.Pop_OneBtn(BackPop);
     }
 
     // ---- routing of the game entry's calls ----

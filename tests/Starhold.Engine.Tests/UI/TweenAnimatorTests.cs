@@ -224,7 +224,14 @@ public class AnimatorTests
         Assert.Equal(1f, group.Alpha);
 
         anim.SetTrigger("Out");
-        t.Step(20);
+        bool sawOutEnd = false;
+        for (int i = 0; i < 30; i++)
+        {
+            t.Step();
+            var s = anim.GetCurrentAnimatorStateInfo(0);
+            if (s.IsName("Out") && s.NormalizedTime >= 1f) sawOutEnd = true;
+        }
+        Assert.True(sawOutEnd); // a once-per-frame watcher sees "Out" finished before its follow-up state
         Assert.Equal("Hidden", anim.CurrentStateName);
         Assert.Equal(0f, group.Alpha);
 
@@ -273,6 +280,7 @@ public class LabelTests
     [InlineData("a\nb c", 1000f, new[] { "a", "b c" })]
     [InlineData("unbreakablewordhere x", 20f, new[] { "unbreakablewordhere", "x" })]
     [InlineData("中文字幕测试", 20f, new[] { "中文字幕", "测试" })]
+    [InlineData("中文字幕。测试", 20f, new[] { "中文字", "幕。测试" })]
     public void WrapsAtSpacesAndBetweenChineseCharacters(string text, float width, string[] lines)
     {
         var layout = TextLayout.Build(RichText.Parse(text, Color.White, 10), width, true, Measure);
@@ -305,5 +313,11 @@ public class LabelTests
         UISystem.Instance.Render(g);
         Assert.Equal(Color.Red, g.Texts.Single(x => x.text == "cc").color);
         Assert.Equal(3, g.Texts.Count);
+
+        // italics go to a backend that can slant text
+        label.Text = "up <i>slanted</i>";
+        var headless = t.Platform.Recorder;
+        UISystem.Instance.Render(headless);
+        Assert.Equal(1, headless.SlantedTexts);
     }
 }

@@ -60,8 +60,8 @@ public sealed class AtlasManagerTests : IDisposable
 
     AtlasManager NewManager()
     {
+        AssetLoader.Instance.StoreOverride = m_Store;
         var m = AtlasManager.Instance;
-        m.StoreOverride = m_Store;
         m.Init();
         return m;
     }
@@ -126,6 +126,35 @@ public sealed class AtlasManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_asset_store_every_atlas_fails_and_the_queue_still_finishes()
+    {
+        AssetLoader.Instance.StoreOverride = null;
+        var m = AtlasManager.Instance;
+        m.Init();
+        int finished = 0;
+        m.LoadAtlas(() => finished++);
+        Assert.Equal(1, finished);
+        Assert.Equal(6, m.FailedAtlasKeys.Count);
+        Assert.All(AtlasManager.AtlasKeys, k => Assert.Equal(1, Count("[AtlasManager][LoadUIObj Failed] : path = " + Root + k)));
+    }
+
+    [Fact]
+    public void An_atlas_already_loading_in_the_loader_is_joined_not_refused()
+    {
+        WriteAllSix();
+        var m = NewManager();
+        // someone else asked for the first atlas a moment earlier
+        AssetLoader.Instance.LoadAssetAsync<SpriteAtlas>(Root + AtlasManager.ShipSkillAtlasKey, null);
+        int finished = 0;
+        m.LoadAtlas(() => finished++);
+        for (int i = 0; i < 10 && m_Store.PendingCount > 0; i++) m_Store.CompleteAll();
+        Assert.Equal(1, finished);
+        Assert.NotNull(m.ShipSkillSpriteAtlas);
+        Assert.Empty(m.FailedAtlasKeys);
+        Assert.DoesNotContain(m_Logs, l => l.message.Contains("is loading, don't load repeatedly"));
+    }
+
+    [Fact]
     public void Sprites_are_found_by_short_key_and_cached_misses_included()
     {
         WriteAllSix();
@@ -174,5 +203,22 @@ public sealed class AtlasManagerTests : IDisposable
         for (int i = 0; i < 10 && m_Store.PendingCount > 0; i++) m_Store.CompleteAll();
         Assert.Equal(new[] { "first", "second" }, calls);
         Assert.Equal(1, Count("Atlas LoadFinish()"));
+    }
+
+    [Fact]
+    public void The_shipped_atlases_load_in_the_running_game_a_frame_at_a_time()
+    {
+        using var game = new GameTestHost(loadStartScene: false);
+        var m = AtlasManager.Instance;
+        m.Init();
+        int finished = 0;
+        m.LoadAtlas(() => finished++);
+        for (int i = 0; i < 20 && finished == 0; i++) game.Frame();
+        Assert.Equal(1, finished);
+        Assert.Empty(m.FailedAtlasKeys);
+        Assert.All(Fields(m), Assert.NotNull);
+        Assert.NotNull(m.LoadSprite(AtlasManager.IconAtlasKey, "icon_ship_001"));
+        Assert.NotNull(m.LoadSprite(AtlasManager.CaptialAvatarAtlasKey, "ship_001"));
+        Assert.True(game.Logged("Atlas LoadFinish()"));
     }
 }

@@ -13,6 +13,7 @@ public sealed class SampleForm : UIForm
     {
         OnReOpen = () => ReOpens++;
         OnPrevFormAnimOutComplete += () => PrevOuts++;
+        if (paramArr is { Length: > 0 } && paramArr[0] as string == "throw") throw new InvalidOperationException("test form refuses to start");
         if (paramArr is { Length: > 0 } && paramArr[0] as string == "ready") Inited = true;
     }
 

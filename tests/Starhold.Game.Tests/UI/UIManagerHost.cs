@@ -29,7 +29,7 @@ sealed class UIManagerHost : IDisposable
         "POP_B,1," + Root + "Test/sample_pop.prefab\r\n" +
         "POP_PLAIN,POP," + Root + "Test/sample_pop_plain.prefab\r\n";
 
-    public UIManagerHost(string forms = DefaultForms, string pops = DefaultPops, int width = 1920, int height = 1080, HeadlessPlatform platform = null, IPlatform window = null)
+    public UIManagerHost(string forms = DefaultForms, string pops = DefaultPops, int width = 1920, int height = 1080, IPlatform window = null, string config = "header\nDebugCanvas=0\n")
     {
         TestReset.ResetAll();
         UISystem.ResetForTests();
@@ -54,7 +54,7 @@ sealed class UIManagerHost : IDisposable
             File.Copy(f, Path.Combine(Dir, "Test", Path.GetFileName(f)));
         File.WriteAllText(Path.Combine(Dir, "Test/forms.csv"), forms);
         File.WriteAllText(Path.Combine(Dir, "Test/pops.csv"), pops);
-        File.WriteAllText(Path.Combine(Dir, "config.txt"), "header\nDebugCanvas=0\n");
+        File.WriteAllText(Path.Combine(Dir, "config.txt"), config);
         File.WriteAllText(Path.Combine(Dir, "scene.prefab"), """
             name: TestScene
             children:
@@ -73,7 +73,6 @@ sealed class UIManagerHost : IDisposable
                   - type: UIDriver
             """);
 
-        if (platform != null) Platform = platform;
         Host = new EngineHost(window ?? Platform, new HostOptions { Platform = new PlatformOptions { Width = width, Height = height } });
         Host.Assets = new AssetStore(Dir, Root);
         Host.Open();

@@ -48,6 +48,29 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void TheFirstFormThatLoadsItsAssetsWaitsBehindTheStartCoverWithoutAFlash()
+    {
+        using var t = new UIManagerHost();
+        var cover = t.UI.BlackLoading;
+        SceneObject got = null;
+        t.UI.LoadFormAsync("HOME", o => got = o, "later");
+        t.StepUntil(() => got != null);
+        var home = got.GetComponent<SampleForm>();
+        for (int i = 0; i < 20; i++)
+        {
+            t.Step();
+            Assert.Equal(1f, cover.m_ContentCanvasGroup.Alpha);
+        }
+        Assert.True(t.UI.IsInputBlocked);
+        Assert.Null(t.UI.CurrentForm);
+        home.MarkReady();
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        t.StepUntil(() => !cover.IsPlayingOut);
+        Assert.Equal(0f, cover.m_ContentCanvasGroup.Alpha);
+        Assert.False(t.UI.IsInputBlocked);
+    }
+
+    [Fact]
     public void WorkedExampleFormOverFormThenBack()
     {
         using var t = new UIManagerHost();
@@ -83,6 +106,10 @@ public class UIManagerTests
         t.StepUntil(() => t.UI.CurrentForm == hero);
         Assert.False(home.Owner.ActiveSelf);
         Assert.Equal(1, t.UI.FormStackCount);
+        hero.MarkReady(); // a late second report must not push the form onto its own stack
+        t.Step(30);
+        Assert.Equal(1, t.UI.FormStackCount);
+        Assert.Equal(hero, t.UI.CurrentForm);
 
         // 5: back: home active, re-opened and current at once; hero animates out
         t.UI.BackForm();
@@ -205,6 +232,54 @@ public class UIManagerTests
         t.StepUntil(() => t.UI.CurrentForm == third);
         Assert.False(home.Owner.IsDestroyed);
         Assert.Equal(2, t.UI.FormStackCount);
+    }
+
+    [Fact]
+    public void AFormReadyAtOnceLaterEntersWithoutFlashingTheCover()
+    {
+        using var t = new UIManagerHost();
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        t.StepUntil(() => !t.UI.BlackLoading.IsPlayingOut);
+        var cover = t.UI.BlackLoading.m_ContentCanvasGroup;
+        SceneObject third = null;
+        t.UI.LoadFormAsync("THIRD", o => third = o, "ready");
+        for (int i = 0; i < 40; i++)
+        {
+            t.Step();
+            Assert.Equal(0f, cover.Alpha);
+            Assert.False(t.UI.BlackLoading.IsPlayingIn || t.UI.BlackLoading.IsPlayingOut);
+        }
+        Assert.Equal(third.GetComponent<SampleForm>(), t.UI.CurrentForm);
+        Assert.False(t.UI.IsInputBlocked);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("yes", false)]
+    public void TheDebugCanvasIsShownOnlyWhenConfigured(string value, bool shown)
+    {
+        using var t = new UIManagerHost(config: "header\nQaTool=1\nDebugCanvas=" + value + "\n");
+        Assert.Equal(shown, t.UI.GetCanvasInfo(CanvasInfo.EType.DEBUG).Owner.ActiveSelf);
+        Assert.Equal(!shown, t.Logs.Any(l => l.level == LogLevel.Warning && l.text.Contains("QaTool=1")));
+    }
+
+    [Fact]
+    public void AFormWhoseInitThrowsIsDroppedWithoutBlockingInput()
+    {
+        using var t = new UIManagerHost();
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        t.UI.LoadFormAsyncAndClearStack("HERO", null, "throw");
+        t.Step(3);
+        Assert.False(t.UI.IsInputBlocked);
+        Assert.False(t.UI.ClearRequestPending);
+        Assert.False(t.UI.IsFormOpen("HERO"));
+        Assert.Equal(home, t.UI.CurrentForm);
+        var hero = Open(t, "HERO");
+        t.StepUntil(() => t.UI.CurrentForm == hero);
+        Assert.False(home.Owner.IsDestroyed);
     }
 
     [Fact]

@@ -49,9 +49,6 @@ public sealed class AtlasManager : SingletonBase<AtlasManager>
     /// <summary>Full keys of the atlases that failed to load in the last run (the login shows a content error for them).</summary>
     public IReadOnlyList<string> FailedAtlasKeys => m_FailedAtlasKeys;
 
-    /// <summary>The store used instead of the host's (tests).</summary>
-    internal AssetStore StoreOverride;
-
     AtlasManager() { }
 
     public override void Init()
@@ -111,18 +108,15 @@ public sealed class AtlasManager : SingletonBase<AtlasManager>
         });
     }
 
-    /// <summary>Asks the asset store for one atlas; the answer comes in a later frame, null on failure.</summary>
-    void RequestAtlas(string path, Action<SpriteAtlas> done)
+    /// <summary>Asks the asset loader for one atlas; the answer comes through the callback, null on failure.</summary>
+    static void RequestAtlas(string path, Action<SpriteAtlas> done)
     {
-        var store = StoreOverride ?? EngineHost.Current?.Assets;
-        if (store == null)
-        {
-            Log.Error($"[AtlasManager] no asset store for {path}");
-            done(null);
-            return;
-        }
-        var handle = store.LoadAsync(path);
-        handle.Completed += h => done(h.ResultAs<SpriteAtlas>());
+        var loader = AssetLoader.Instance;
+        bool answered = false;
+        // joining a load already in flight instead of being refused, so that the queue always hears back
+        loader.LoadOrJoinAssetAsync<SpriteAtlas>(path, handle => { answered = true; done(handle?.Result); });
+        // the loader turned the request down without loading (no asset store): count it as a failed atlas
+        if (!answered && !loader.HasKey(path)) done(null);
     }
 
     void LoadDataFinish()

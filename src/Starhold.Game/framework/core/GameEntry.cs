@@ -36,6 +36,7 @@ public sealed class GameEntry : Component
         ApplyServiceSettings(ServiceSettings.Current);
         UIManager.Instance.Init();
         EnvironmentManager.Instance.Init();
+        AudioManager.Instance.Init();
         FSMManager.Instance.Init();
         CommandManager.Instance.Init();
         NetManager.Instance.Init();
