@@ -20,7 +20,7 @@ public interface IStageBuffRow
 }
 
 /// <summary>The general dialog: two-button message, one-button hint, tutorial pause, level-up, battle failure, stage buffs, scrolling hint.</summary>
-public sealed class UICommonDoubleCheckWindow : UIPop
+public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 {
     public enum FailedType { Timeout = 0, ShipDead = 1 }
 
@@ -55,11 +55,6 @@ public sealed class UICommonDoubleCheckWindow : UIPop
 
     /// <summary>The saved state of a stage by id (the save manager provides it); null when there is none.</summary>
     public static Func<uint, object> StageStateProvider;
-
-    static UICommonDoubleCheckWindow()
-    {
-        UIManager.OneButtonHintSetup ??= (obj, close) => obj.GetComponent<UICommonDoubleCheckWindow>()?.Pop_OneBtn(close);
-    }
 
     public override void Init(object[] paramArr)
     {
@@ -97,13 +92,13 @@ public sealed class UICommonDoubleCheckWindow : UIPop
         m_RightBtnObj?.SetActive(false);
         m_RightCNB = Owner.Find<UICommonNormalBtn>(Detail + "btn_group/btn_right/ui_common_normal_btn");
         SetUpButton(m_RightCNB, m_PlayAudioSoundDataID_Right);
-        if (m_RightBtnObj != null) m_RightBtnPos = m_RightBtnObj.Transform.Position;
+        if (m_RightBtnObj != null) m_RightBtnPos = GetPos(m_RightBtnObj);
 
         m_LeftBtnObj = Owner.Find(Detail + "btn_group/btn_left");
         m_LeftBtnObj?.SetActive(false);
         m_LeftCNB = Owner.Find<UICommonNormalBtn>(Detail + "btn_group/btn_left/ui_common_normal_btn");
         SetUpButton(m_LeftCNB, m_PlayAudioSoundDataID_Left);
-        if (m_LeftBtnObj != null) m_LeftBtnPos = m_LeftBtnObj.Transform.Position;
+        if (m_LeftBtnObj != null) m_LeftBtnPos = GetPos(m_LeftBtnObj);
 
         m_OtherContentObj?.SetActive(false);
         m_LevelUpObj = Owner.Find(Detail + "ui_battle_levelup");
@@ -113,6 +108,15 @@ public sealed class UICommonDoubleCheckWindow : UIPop
         m_StageBuffObj = Owner.Find(Detail + "ui_stagebuff_pop");
         m_StageBuffObj?.SetActive(false);
         m_HintContentScrollView?.Owner.SetActive(false);
+    }
+
+    // interface objects are placed by their anchored position; the world position of others
+    static Vector3 GetPos(SceneObject o) => o.Transform is RectTransform r ? new Vector3(r.AnchoredPosition, 0) : o.Transform.Position;
+
+    static void SetPos(SceneObject o, Vector3 p)
+    {
+        if (o.Transform is RectTransform r) r.AnchoredPosition = new Vector2(p.X, p.Y);
+        else o.Transform.Position = p;
     }
 
     static void SetUpButton(UICommonNormalBtn btn, int sound)
@@ -136,14 +140,14 @@ public sealed class UICommonDoubleCheckWindow : UIPop
         if (m_RightBtnObj != null)
         {
             m_RightBtnObj.SetActive(rightBtnCallback != null);
-            m_RightBtnObj.Transform.Position = m_RightBtnPos;
+            SetPos(m_RightBtnObj, m_RightBtnPos);
         }
         m_RightCNB?.RegisterOnClickNormalBtnCallback(rightBtnCallback);
         m_RightCNB?.SetNameText(rightBtnText);
         if (m_LeftBtnObj != null)
         {
             m_LeftBtnObj.SetActive(leftBtnCallback != null);
-            m_LeftBtnObj.Transform.Position = m_LeftBtnPos;
+            SetPos(m_LeftBtnObj, m_LeftBtnPos);
         }
         m_LeftCNB?.RegisterOnClickNormalBtnCallback(leftBtnCallback);
         m_LeftCNB?.SetNameText(leftBtnText);
@@ -163,7 +167,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop
         m_OtherContentObj?.SetActive(true);
         SetContentText(m_OneBtnContent, "");
         SetUpButtons(m_OneBtnTitle, m_OneBtnBtnText, "", BtnCallback, null);
-        if (m_RightBtnObj != null) m_RightBtnObj.Transform.Position = (m_RightBtnPos + m_LeftBtnPos) / 2;
+        if (m_RightBtnObj != null) SetPos(m_RightBtnObj, (m_RightBtnPos + m_LeftBtnPos) / 2);
     }
 
     public void Pop_TutorialPause(string titleText, string contentText, string rightBtnText, string leftBtnText, Action rightBtnCallback, Action leftBtnCallback)

@@ -4,14 +4,14 @@ using Starhold.Engine;
 namespace Starhold.Game;
 
 /// <summary>
-/// Interface sounds by sound-data id. Until the audio manager is in the game the plays are only logged; once it is,
-/// <see cref="Player"/> is set to its play call at start-up.
+/// Interface sounds by sound-data id, played by the scene's audio manager; without one (tools, tests) the play is logged.
+/// <see cref="Player"/> replaces both.
 /// </summary>
 public static class UISound
 {
     public const int Back = 1002, Cancel = 1003, Button = 1004, Close = 1005, Confirm = 1006, Hint = 1010;
 
-    /// <summary>Plays a sound-data id; null logs the request.</summary>
+    /// <summary>Plays a sound-data id instead of the audio manager (tests).</summary>
     public static Action<int> Player;
 
     /// <summary>The ids asked for, newest last (tests read it; bounded).</summary>
@@ -24,7 +24,9 @@ public static class UISound
             History.Add(soundDataId);
             if (History.Count > 256) History.RemoveAt(0);
         }
-        if (Player != null) Player(soundDataId);
+        if (Player != null) { Player(soundDataId); return; }
+        var audio = Scene.Current?.FindFirst<AudioManager>();
+        if (Component.IsAlive(audio)) audio.PlayAudio(soundDataId);
         else Log.Info($"[UISound] play {soundDataId}");
     }
 
