@@ -508,13 +508,13 @@ public sealed class ScrollRect : Component, IPointerHandler
             var v = (now - m_PrevPosition) / dt;
             m_Velocity = Vector2.Lerp(m_Velocity, v, Math.Min(1f, dt * 10f));
         }
+        // the first frame reports too: the content may have been placed before the area ever ran
         if (!m_HasPrev || now != m_PrevPosition)
         {
-            bool first = !m_HasPrev;
             m_PrevPosition = now;
             m_HasPrev = true;
             UpdateBars();
-            if (!first) onValueChanged.Invoke(NormalizedPosition);
+            onValueChanged.Invoke(NormalizedPosition);
         }
     }
 
