@@ -208,9 +208,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     // the asset loader takes over here once it is in the game
     void LoadTemplateAsync(string key, Action<LoadHandle> completed)
     {
-        var assets = EngineHost.Current?.Assets;
-        if (assets == null) { Log.Error("[UIManager] no asset store"); return; }
-        assets.LoadAsync(key).Completed += completed;
+        AssetLoader.Instance.LoadAssetAsync<Template>(key, h => completed(h.Handle));
     }
 
     public CanvasInfo GetCanvasInfo(CanvasInfo.EType canvasType)
