@@ -96,7 +96,9 @@ public class StartUpTests
         g.Frame();
         g.Platform.Focused = false;
         g.Frames(3);
-        Assert.True(g.Logged("CONNECTION_CHECK_POP"));
+        // the pop's template loads in a later frame
+        for (int i = 0; i < 60 && !UIManager.Instance.IsPopOpen("CONNECTION_CHECK_POP"); i++) g.Frame();
+        Assert.True(UIManager.Instance.IsPopOpen("CONNECTION_CHECK_POP"));
     }
 
     [Fact]

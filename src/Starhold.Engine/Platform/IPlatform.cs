@@ -23,6 +23,8 @@ public interface IGraphics
     /// <summary>Makes the backend's copy of a texture (called once, on the main thread).</summary>
     void UploadTexture(Texture texture);
     void ReleaseTexture(Texture texture);
+    /// <summary>Sends a texture's changed pixels to its backend copy (video frames).</summary>
+    void UpdateTexture(Texture texture) { ReleaseTexture(texture); UploadTexture(texture); }
     /// <summary>Draws part of a texture into a screen rectangle, rotated by degrees around <paramref name="origin"/> (relative to dst).</summary>
     void DrawTexture(Texture texture, RectF src, RectF dst, Vector2 origin, float rotation, Color tint);
     /// <summary>Loads a TTF font with the glyphs of the given code points.</summary>

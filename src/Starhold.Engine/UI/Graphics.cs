@@ -7,6 +7,8 @@ public class UIMaterial
 {
     public string ShaderName = "UI/Default";
     public virtual Color Apply(Color c) => c;
+    /// <summary>The texture actually drawn for a graphic's texture (a grey copy, for example).</summary>
+    public virtual Texture MapTexture(Texture t) => t;
 }
 
 /// <summary>Something drawn in a canvas rectangle; a raycast target takes the pointer.</summary>
@@ -85,8 +87,11 @@ public sealed class Image : UIGraphic
         var dst = ctx.ToScreen(rect);
         var g = ctx.Graphics;
         if (m_Sprite == null) { g.FillRect(dst.X, dst.Y, dst.W, dst.H, color); return; }
-        if (m_Type == ImageType.Sliced && m_Sprite.Border != Vector4.Zero) DrawSliced(g, m_Sprite, dst, ctx.Scale, color);
-        else g.DrawTexture(m_Sprite.Texture, src, dst, Vector2.Zero, 0f, color);
+        var sprite = m_Sprite;
+        if (Material != null && Material.MapTexture(sprite.Texture) is { } mapped && mapped != sprite.Texture)
+            sprite = new Sprite(sprite.Name, mapped, sprite.Rect, sprite.Pivot, sprite.Border);
+        if (m_Type == ImageType.Sliced && sprite.Border != Vector4.Zero) DrawSliced(g, sprite, dst, ctx.Scale, color);
+        else g.DrawTexture(sprite.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
     static void DrawSliced(IGraphics g, Sprite s, RectF dst, float scale, Color color)
@@ -129,6 +134,6 @@ public sealed class RawImage : UIGraphic
         var dst = ctx.ToScreen(frame.CanvasRect);
         if (m_Texture == null || m_Texture.IsDisposed) { ctx.Graphics.FillRect(dst.X, dst.Y, dst.W, dst.H, color); return; }
         var src = new RectF(m_UVRect.X * m_Texture.Width, m_UVRect.Y * m_Texture.Height, m_UVRect.Z * m_Texture.Width, m_UVRect.W * m_Texture.Height);
-        ctx.Graphics.DrawTexture(m_Texture, src, dst, Vector2.Zero, 0f, color);
+        ctx.Graphics.DrawTexture(Material?.MapTexture(m_Texture) ?? m_Texture, src, dst, Vector2.Zero, 0f, color);
     }
 }
