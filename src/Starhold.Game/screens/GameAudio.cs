@@ -2,10 +2,7 @@ using Starhold.Engine;
 
 namespace Starhold.Game;
 
-/// <summary>
-/// The screens' sound calls in one place. Until the audio manager is part of the game they only keep
-/// what was asked for (the login's preload finishes at once), so the screens and their tests run either way.
-/// </summary>
+/// <summary>The screens' sound requests: handed to the audio manager, and remembered so the road can be followed in the log and in tests.</summary>
 public static class GameAudio
 {
     static int s_CurrentMusic;
@@ -24,15 +21,20 @@ public static class GameAudio
     {
         s_CurrentMusic = soundDataId;
         s_Played.Add(soundDataId);
+        AudioManager.Instance.PlayBackgroundMusicBySoundDataID(soundDataId);
     }
 
-    public static void PlayAudio(int soundDataId) => s_Played.Add(soundDataId);
+    public static void PlayAudio(int soundDataId)
+    {
+        s_Played.Add(soundDataId);
+        AudioManager.Instance.PlayAudio(soundDataId);
+    }
 
-    /// <summary>Preloads the music and interface sounds; <paramref name="onFinished"/> runs when both are in.</summary>
-    public static void InitDetectAudio(Action onFinished) => onFinished?.Invoke();
+    /// <summary>Preloads the music and interface sounds; <paramref name="onFinished"/> is called as each part is in.</summary>
+    public static void InitDetectAudio(Action onFinished) => AudioManager.Instance.InitDetectAudio(onFinished);
 
-    public static bool IsLoadedAllBgMusic => true;
-    public static bool IsLoadedAllUISound => true;
+    public static bool IsLoadedAllBgMusic => AudioManager.Instance.IsLoadedAllBgMusic;
+    public static bool IsLoadedAllUISound => AudioManager.Instance.IsLoadedAllUiSound;
 
     internal static void ResetForTests()
     {

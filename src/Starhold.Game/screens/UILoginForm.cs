@@ -188,7 +188,7 @@ public sealed class UILoginForm : UIForm
 
     public void OnClickStartGameBtn(PointerEventData data)
     {
-        if (IsMessageShown) return;
+        if (IsMessageShown || UIManager.Instance.CurrentPop != null) return;
         GameAudio.PlayAudio(1011);
         // a missing animation must not keep the player out of the game
         if (m_LoginAnimator != null) m_LoginAnimator.SetAnimation("start", false);
@@ -210,17 +210,28 @@ public sealed class UILoginForm : UIForm
     public override void OnDeviceBack()
     {
         if (m_IsBlockingMessage) return;
-        if (IsMessageShown) { HideMessage(); return; }
-        ShowMessage(GlobalFormat.GetTextData(100009993), GlobalFormat.GetTextData(100009994),
-            GlobalFormat.GetTextData(100009002), () => App.Quit(), GlobalFormat.GetTextData(100009003));
+        OpenQuitConfirm();
+    }
+
+    /// <summary>The quit question of the home and login screens.</summary>
+    internal static void OpenQuitConfirm()
+    {
+        UIManager.Instance.LoadPopAsync(GlobalConst.g_ConfirmPopWindowName, obj =>
+        {
+            var pop = obj?.GetComponent<ConfirmPopUI>();
+            if (pop == null) return;
+            pop.SetTitle(100009993, 100009994);
+            pop.RegisterOnClickConfirmBtnCallback(() => App.Quit(), null);
+        });
     }
 
     /// <summary>A failed guest identification: the readable code, and the next start tap asks again.</summary>
     public void ShowUserIDError(string readableCode)
     {
         if (m_IsBlockingMessage) return;
-        ShowMessage("Sign-in failed", "Your player account could not be reached (error " + readableCode + "). Tap OK, then tap the screen to try again.",
-            "OK", null, null);
+        UIManager.Instance.LoadPopAsync_OneBtnHint("Sign-in failed",
+            "Your player account could not be reached (error " + readableCode + "). Tap the screen to try again.",
+            GlobalFormat.GetTextData(100009002));
     }
 
     /// <summary>The message box with a confirm button and, when <paramref name="cancelText"/> is set, a cancel button.</summary>

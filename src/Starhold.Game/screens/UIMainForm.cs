@@ -29,20 +29,12 @@ public sealed class UIMainForm : UIForm
     public float m_RowSpacing = 460f;
     public Action m_BattleStartEvent;
 
-    // the feedback confirmation shown over the home screen
-    public SceneObject panel_Message;
-    public Label text_MessageTitle;
-    public Label text_MessageLine;
-    public Button button_MessageConfirm;
-    public Button button_MessageCancel;
-    Action m_MessageConfirm;
 
     readonly List<SceneObject> m_Rows = new();
 
     public IReadOnlyList<uint> ChapterIds => m_listChapterId;
     public IReadOnlyList<SceneObject> Rows => m_Rows;
     public UICommonAccountInfo AccountInfo => m_AccountInfo;
-    public bool IsMessageShown => panel_Message != null && panel_Message.ActiveSelf;
 
     public override void Init(object[] paramArr)
     {
@@ -55,9 +47,6 @@ public sealed class UIMainForm : UIForm
         SetupButton(button_BeginnerHero, null, OnClickBeginnerHeroBtn);
         button_DailyBuff?.Owner.SetActive(false);
         button_BeginnerHero?.Owner.SetActive(false);
-        button_MessageConfirm?.onClick.AddListener(OnClickMessageConfirm);
-        button_MessageCancel?.onClick.AddListener(HideMessage);
-        panel_Message?.SetActive(false);
 
         m_listChapterId = PlayerPrefsManager.Instance.GetChapterTableId();
         int count;
@@ -182,8 +171,14 @@ public sealed class UIMainForm : UIForm
 
     public void OnClickQuestionnaireBtn()
     {
-        ShowMessage(GlobalFormat.GetTextData(200006001), GlobalFormat.GetTextData(200006002),
-            GlobalFormat.GetTextData(100009002), OnConfirmQuestionnaire, GlobalFormat.GetTextData(100009003));
+        UIManager.Instance.LoadPopAsync(GlobalConst.g_ConfirmPopWindowName, obj =>
+        {
+            var pop = obj?.GetComponent<ConfirmPopUI>();
+            if (pop == null) return;
+            pop.SetTitle(200006001, 200006002);
+            pop.IsShowCommonHeaderCloseBtn(false);
+            pop.RegisterOnClickConfirmBtnCallback(OnConfirmQuestionnaire, GlobalFormat.GetTextData(100009002));
+        });
     }
 
     internal void OnConfirmQuestionnaire()
@@ -199,37 +194,7 @@ public sealed class UIMainForm : UIForm
 
     public void OnClickCloseUIBtn() => UIManager.Instance.BackPop();
 
-    public override void OnDeviceBack()
-    {
-        if (IsMessageShown) { HideMessage(); return; }
-        ShowMessage(GlobalFormat.GetTextData(100009993), GlobalFormat.GetTextData(100009994),
-            GlobalFormat.GetTextData(100009002), () => App.Quit(), GlobalFormat.GetTextData(100009003));
-    }
-
-    public void ShowMessage(string title, string line, string confirmText, Action onConfirm, string cancelText)
-    {
-        if (panel_Message == null) { Log.Error("[MainUIForm] " + title + ": " + line); return; }
-        if (text_MessageTitle != null) text_MessageTitle.Text = title ?? "";
-        if (text_MessageLine != null) text_MessageLine.Text = line ?? "";
-        SetLabel(button_MessageConfirm, confirmText);
-        SetLabel(button_MessageCancel, cancelText);
-        button_MessageCancel?.Owner.SetActive(!string.IsNullOrEmpty(cancelText));
-        m_MessageConfirm = onConfirm;
-        panel_Message.SetActive(true);
-    }
-
-    public void HideMessage()
-    {
-        panel_Message?.SetActive(false);
-        m_MessageConfirm = null;
-    }
-
-    void OnClickMessageConfirm()
-    {
-        var a = m_MessageConfirm;
-        HideMessage();
-        a?.Invoke();
-    }
+    public override void OnDeviceBack() => UILoginForm.OpenQuitConfirm();
 
     public override void OnPause() { }
     public override void OnReconnect() { }

@@ -128,12 +128,15 @@ public class HomeAndPagesTests
         int before = ship.GetRecordTechPoint();
         PlayerPrefsManager.Instance.ForceQuestionnaireWithFinsihStage = true;
         main.ReUpdate();
-        Assert.True(main.IsMessageShown);
         Assert.False(PlayerPrefsManager.Instance.ForceQuestionnaireWithFinsihStage);
         Assert.Contains("\"ForceQuestionnaireWithFinsihStage\":false", SavedAccount());
-        Assert.Equal("Feedback", main.text_MessageTitle.Text);
+        r.Until(() => UIManager.Instance.CurrentPop is ConfirmPopUI, what: "the questionnaire offer");
+        r.Frames(20);
+        var offer = (ConfirmPopUI)UIManager.Instance.CurrentPop;
+        Assert.Equal(GlobalFormat.GetTextData(200006002), offer.text_SecTitle1.Text);
+        Assert.Equal("OK", offer.button_Confirm.NameText);
 
-        r.Tap(main.button_MessageConfirm.Owner);
+        r.Tap(offer.button_Confirm.Owner);
         r.Until(() => UIManager.Instance.CurrentForm is UIWebPageForm, what: "the feedback page");
         var page = (UIWebPageForm)UIManager.Instance.CurrentForm;
         Assert.Equal(("Feedback", GlobalConst.g_QuestionnaireURL), (page.TitleText, page.UrlText));
@@ -145,8 +148,9 @@ public class HomeAndPagesTests
         r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "home");
         r.Frames(30);
         main.OnClickQuestionnaireBtn();
-        Assert.True(main.IsMessageShown);
-        r.Tap(main.button_MessageConfirm.Owner);
+        r.Until(() => UIManager.Instance.CurrentPop is ConfirmPopUI, what: "the questionnaire offer again");
+        r.Frames(20);
+        r.Tap(((ConfirmPopUI)UIManager.Instance.CurrentPop).button_Confirm.Owner);
         r.Until(() => UIManager.Instance.CurrentForm is UIWebPageForm, what: "the feedback page again");
         Assert.Equal(before + 5, ship.GetRecordTechPoint());
     }

@@ -138,14 +138,17 @@ public class LoginRoadTests
         };
         r.ReachReadyLogin();
         r.Until(() => state.UserIDFailed, what: "the failed identification");
-        Assert.True(form.IsMessageShown);
-        Assert.Contains("error ", form.text_MessageLine.Text);
+        r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, what: "the error message");
+        var hint = (UICommonDoubleCheckWindow)UIManager.Instance.CurrentPop;
+        Assert.Contains("(error ", hint.m_ContentText1.Text);
+        Assert.False(hint.m_LeftBtnObj.ActiveSelf);
         Assert.True(r.G.Logged("get error:"));
         Assert.False(state.HasUserID);
         Assert.Equal(0, PlayerData.ID);
 
-        r.Tap(form.button_MessageConfirm.Owner);
-        Assert.False(form.IsMessageShown);
+        r.Tap(hint.m_RightBtnObj);
+        r.Until(() => UIManager.Instance.CurrentPop == null, what: "the message closed");
+        r.Frames(20);
         AccountDomain.EmbeddedUrl = real;
         r.Tap(form.image_Event);
         Assert.Same(state, r.State);
@@ -186,7 +189,7 @@ public class LoginRoadTests
         state.OnUserIdentification(JQXError.NoneError(), "12x4");
         Assert.False(state.HasUserID);
         Assert.Equal(0, PlayerData.ID);
-        Assert.True(form.IsMessageShown);
+        r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, what: "the error message");
         state.OnClickStartGameBtn(null);
         Assert.Same(state, r.State);
     }
@@ -198,7 +201,7 @@ public class LoginRoadTests
         r.Until(() => DataTableManager.Instance.g_LoadTableCount == 12, what: "the tables");
         r.Frames(120);
         var form = r.LoginForm;
-        Assert.True(r.G.Logged("CONNECTION_CHECK_POP"));
+        Assert.IsType<ConnectionCheckPopUI>(UIManager.Instance.CurrentPop);
         Assert.False(form.LoadDataComplete);
         Assert.False(form.text_StartGame.Owner.ActiveInHierarchy);
         Assert.False(form.button_PrivacyPolicy.Owner.ActiveInHierarchy);
@@ -231,15 +234,17 @@ public class LoginRoadTests
         var form = r.LoginForm;
         Assert.False(form.LoadDataComplete);
         r.PressBack();
-        Assert.True(form.IsMessageShown);
-        Assert.Equal("Quit Game", form.text_MessageTitle.Text);
-        r.Tap(form.button_MessageCancel.Owner);
-        Assert.False(form.IsMessageShown);
+        r.Until(() => UIManager.Instance.CurrentPop is ConfirmPopUI, what: "the quit question");
+        var pop = (ConfirmPopUI)UIManager.Instance.CurrentPop;
+        Assert.Equal("Do you want to leave Starhold?", pop.text_SecTitle1.Text);
+        r.Tap(pop.button_Cancel.Owner);
+        r.Until(() => UIManager.Instance.CurrentPop == null, what: "the question closed");
         Assert.True(r.G.Host.IsRunning);
+        r.Frames(20);
         r.PressBack();
-        Assert.True(form.IsMessageShown);
-        r.Tap(form.button_MessageConfirm.Owner);
-        Assert.False(form.IsMessageShown);
+        r.Until(() => UIManager.Instance.CurrentPop is ConfirmPopUI, what: "the quit question again");
+        r.Frames(20);
+        r.Tap(((ConfirmPopUI)UIManager.Instance.CurrentPop).button_Confirm.Owner);
         r.Frames(2);
         Assert.False(r.G.Host.IsRunning);
     }

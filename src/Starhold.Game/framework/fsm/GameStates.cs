@@ -91,11 +91,7 @@ public sealed class LoginGameState : BaseState
         {
             Log.Error("OnClickStartGameBtn Error! m_bGetUserID = " + m_bGetUserID + ".  AnalyticsCtrl.Initialized = " + AnalyticsCtrl.Initialized);
             // after a failed identification the next tap asks again
-            if (m_UserIDFailed && JQXSDKMain.sHasInit)
-            {
-                if (Component.IsAlive(m_LoginForm)) m_LoginForm.HideMessage();
-                RequestUserID();
-            }
+            if (m_UserIDFailed && JQXSDKMain.sHasInit) RequestUserID();
             return;
         }
         m_IsClickStartGameBtn = true;
