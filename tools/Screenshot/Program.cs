@@ -9,11 +9,11 @@ namespace Starhold.Tools;
 /// Runs the real game in its window for a number of frames and saves the last one as a PNG.
 /// Usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR]
 ///        [--tap FRAME X Y]... (a click at X,Y as fractions of the window from its top left)
-///        [--shot FRAME FILE]... (more pictures on the way)
+///        [--shot FRAME FILE]... (more pictures on the way) [--report-ready] (time to the tappable login)
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--tap FRAME X Y]... [--shot FRAME FILE]...";
+    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--tap FRAME X Y]... [--shot FRAME FILE]... [--report-ready]";
 
     public static int Main(string[] args)
     {
@@ -23,6 +23,7 @@ public static class Program
         var options = new BootOptions { LogToFile = false };
         var taps = new List<(int frame, float x, float y)>();
         var shots = new List<(int frame, string file)>();
+        bool reportReady = false;
         var ci = CultureInfo.InvariantCulture;
         try
         {
@@ -34,6 +35,7 @@ public static class Program
                     taps.Add((int.Parse(args[++i], ci), float.Parse(args[++i], ci), float.Parse(args[++i], ci)));
                 else if (args[i] == "--shot" && i + 2 < args.Length)
                     shots.Add((int.Parse(args[++i], ci), Path.GetFullPath(args[++i])));
+                else if (args[i] == "--report-ready") reportReady = true;
                 else if (int.TryParse(args[i], NumberStyles.Integer, ci, out int n)) frames = n;
                 else { Console.Error.WriteLine("unknown argument: " + args[i]); return 64; }
             }
@@ -61,6 +63,13 @@ public static class Program
                 if (s.frame == f) failed += Save(platform, s.file) ? 0 : 1;
             if (f == frames - 1) failed += Save(platform, output) ? 0 : 1;
             host.RunFrame();
+            if (reportReady && host.Scene.FindFirst<UILoginForm>() is { LoadDataComplete: true })
+            {
+                // from the process start, so the runtime's own start-up counts too
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Console.WriteLine(string.Format(ci, "login ready to tap after {0:0.000} s (frame {1})", since.TotalSeconds, f));
+                reportReady = false;
+            }
         }
         AudioSystem.Current?.Dispose();
         return failed == 0 ? 0 : 1;
