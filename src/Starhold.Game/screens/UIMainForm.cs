@@ -24,16 +24,13 @@ public sealed class UIMainForm : UIForm
     UICommonAccountInfo m_AccountInfo;
     float UpdateTime = 1.0f;
     List<uint> m_listChapterId = new();
-    /// <summary>The chapter list: rows laid out side by side from the row template.</summary>
-    public SceneObject scroll_rect;
-    public float m_RowSpacing = 460f;
+    public UIScrollControl scroll_rect;
     public Action m_BattleStartEvent;
 
 
-    readonly List<SceneObject> m_Rows = new();
-
     public IReadOnlyList<uint> ChapterIds => m_listChapterId;
-    public IReadOnlyList<SceneObject> Rows => m_Rows;
+    /// <summary>The chapter cards made so far, in list order.</summary>
+    public IReadOnlyList<SceneObject> Rows => scroll_rect?.Rows.Select(r => r.Go).ToList() ?? new List<SceneObject>();
     public UICommonAccountInfo AccountInfo => m_AccountInfo;
 
     public override void Init(object[] paramArr)
@@ -80,25 +77,15 @@ public sealed class UIMainForm : UIForm
     void OpenChapterList(int count)
     {
         var template = Owner.Find(RowTemplatePath);
-        if (template == null) { Log.Error("[MainUIForm] the chapter row template is missing"); return; }
+        if (template == null || scroll_rect == null) { Log.Error("[MainUIForm] the chapter list or its row template is missing"); return; }
         template.SetActive(false);
-        var parent = scroll_rect ?? template.Parent;
-        for (int i = 0; i < count; i++)
-        {
-            var row = Template.Clone(template, parent);
-            row.Name = "chapter_" + i.ToString(CultureInfo.InvariantCulture);
-            if (row.Transform is RectTransform rt) rt.AnchoredPosition += new Vector2(i * m_RowSpacing, 0);
-            row.SetActive(true);
-            m_Rows.Add(row);
-            ScrollViewInit(row);
-            ScrollViewUpdate(i, row);
-        }
+        scroll_rect.OpenControl(template, count, ScrollViewInit, ScrollViewUpdate);
     }
 
     public void ReUpdate()
     {
         var prefs = PlayerPrefsManager.Instance;
-        if (Inited) RefreshRows();
+        if (Inited) scroll_rect?.RefreshLayoutUI();
         image_ShipRedPoint?.SetActive(CapitalShipManager.Instance.GetRecordTechPoint() > 0);
         var stage = DataTableManager.GetStageData((uint)Math.Max(0, prefs.NowStageId));
         if (stage.ID != 0 && text_ChapterIndex != null)
@@ -117,11 +104,6 @@ public sealed class UIMainForm : UIForm
         }
     }
 
-    void RefreshRows()
-    {
-        for (int i = 0; i < m_Rows.Count; i++) ScrollViewUpdate(i, m_Rows[i]);
-    }
-
     public void ScrollViewInit(SceneObject row) => row.GetComponent<ChapterItemRenderer>()?.Init();
 
     public void ScrollViewUpdate(int index, SceneObject row)
@@ -135,11 +117,12 @@ public sealed class UIMainForm : UIForm
     public void ScrollViewAnimate()
     {
         if (m_listChapterId == null) return;
-        for (int i = 0; i < 5 && i < m_listChapterId.Count && i < m_Rows.Count; i++)
+        for (int i = 0; i < 5 && i < m_listChapterId.Count; i++)
         {
             var stage = DataTableManager.GetStageData(m_listChapterId[i]);
-            if (stage.ID == 0) continue;
-            m_Rows[i].GetComponent<ChapterItemRenderer>()?.Animate(stage);
+            var row = scroll_rect?.GuideGetObj(i);
+            if (stage.ID == 0 || row == null) continue;
+            row.GetComponent<ChapterItemRenderer>()?.Animate(stage);
         }
     }
 
@@ -284,13 +267,16 @@ public sealed class ChapterItemRenderer : Component
         SetGrey(!state.IsUnlock);
     }
 
-    /// <summary>Locked chapters are drawn dimmed and colourless.</summary>
+    /// <summary>Locked chapters are drawn colourless and a little darker.</summary>
     void SetGrey(bool grey)
     {
-        var tint = grey ? new Color(0.35f, 0.37f, 0.42f, 1f) : Color.White;
-        if (image_Background != null) image_Background.Tint = tint;
+        if (image_Background != null)
+        {
+            if (image_Background.Owner.GetComponentInChildren<UIGrayScale>(true) is { } g) g.m_Show = grey;
+            image_Background.Tint = grey ? new Color(0.6f, 0.6f, 0.65f, 1f) : Color.White;
+        }
         foreach (var path in new[] { "Image_bg/Image_bg_frame", "Image_bg/Image_bg_deco_r", "Image_bg/Image_bg_deco_l" })
-            if (Owner.Find(path)?.GetComponent<Image>() is { } img) img.Tint = tint;
+            if (Owner.Find(path)?.GetComponent<UIGrayScale>() is { } g) g.m_Show = grey;
     }
 
     public void Animate(StageData stageData)
