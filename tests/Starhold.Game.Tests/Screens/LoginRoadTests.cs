@@ -262,3 +262,32 @@ public class LoginRoadTests
         Assert.IsType<BattleState>(r.State);
     }
 }
+
+[Collection("GameState")]
+public class LoginContentErrorTests
+{
+    [Fact]
+    public void A_table_that_did_not_read_stops_the_login_with_a_message_whose_only_way_on_is_quit()
+    {
+        using var r = new RoadHost();
+        r.Until(() => r.LoginForm != null && DataTableManager.Instance.g_LoadTableCount == 11, what: "all tables but the last");
+        var form = r.LoginForm;
+        // as if one table had not read
+        ((List<EnumDataTables>)DataTableManager.Instance.g_FailedTables).Add(EnumDataTables.StageData);
+        r.Until(() => DataTableManager.Instance.g_LoadTableCount == 12, what: "the last table");
+        r.Frames(40);
+        Assert.True(form.IsMessageShown);
+        Assert.Contains("StageData", form.text_MessageLine.Text);
+        Assert.False(form.button_MessageCancel.Owner.ActiveSelf);
+        r.PressBack();
+        Assert.True(form.IsMessageShown);
+        Assert.Null(UIManager.Instance.CurrentPop);
+        Assert.False(form.text_StartGame.Owner.ActiveInHierarchy);
+        Assert.False(form.LoadDataComplete);
+        Assert.False(r.G.Logged("Login LoadAtlas()"));
+        r.Tap(form.button_MessageConfirm.Owner);
+        r.Frames(2);
+        Assert.False(r.G.Host.IsRunning);
+        Assert.Equal(1, r.G.Host.ExitCode);
+    }
+}
