@@ -5,7 +5,7 @@ namespace Starhold.Tools.ArtGen;
 
 /// <summary>
 /// Draws the title and home screen art: the login backdrop, the login animation's frames (packed into an atlas),
-/// the title logo and the home backdrop. Usage: ScreenArt [--content DIR]
+/// and the title logo. Usage: ScreenArt [--content DIR]
 /// </summary>
 static class ScreenArtProgram
 {
@@ -25,7 +25,6 @@ static class ScreenArtProgram
         string font = Path.Combine(content, "Fonts", "StarholdSans.ttf");
         using (var b = LoginBackdrop()) Gfx.Save(b, Path.Combine(content, "UI/Login/login_bg.png"));
         using (var b = Logo(font)) Gfx.Save(b, Path.Combine(content, "UI/Login/login_logo.png"));
-        using (var b = HomeBackdrop()) Gfx.Save(b, Path.Combine(content, "UI/Main/main_bg.png"));
 
         string work = Path.Combine(Path.GetTempPath(), "starhold-screenart-" + Environment.ProcessId);
         Directory.CreateDirectory(work);
@@ -66,22 +65,6 @@ static class ScreenArtProgram
         using (var core = Gfx.Glow(SKColors.White, 10)) c.DrawCircle(sun, 14, core);
         Scenes.Planet(c, new SKPoint(w * 0.12f, h * 1.02f), h * 0.62f, Pal.Hsv(250, 0.45f, 0.75f), r);
         Vignette(c, w, h, 0.8f);
-        return bmp;
-    }
-
-    /// <summary>The home screen: a calmer sky with a teal nebula and a station silhouette.</summary>
-    static SKBitmap HomeBackdrop()
-    {
-        const int w = 1920, h = 1080;
-        var bmp = Gfx.New(w, h);
-        using var c = new SKCanvas(bmp);
-        var r = new Rng("home-backdrop");
-        using (var bg = new SKPaint { Shader = Gfx.Linear(new SKPoint(0, 0), new SKPoint(0, h), new SKColor(0x0B, 0x18, 0x2C), Pal.Void) })
-            c.DrawRect(0, 0, w, h, bg);
-        Gfx.Nebula(c, r, new SKRect(-w * 0.1f, -h * 0.1f, w * 1.1f, h * 0.7f), Pal.Teal, new SKColor(0x2A, 0x3F, 0x9A), 8, 0.22f);
-        Gfx.Starfield(c, r, new SKRect(0, 0, w, h), 2000, 2.2f);
-        Scenes.Planet(c, new SKPoint(w * 0.9f, h * 1.15f), h * 0.7f, Pal.Hsv(190, 0.5f, 0.7f), r);
-        Vignette(c, w, h, 0.7f);
         return bmp;
     }
 

@@ -162,8 +162,7 @@ public sealed class UIWebView : Component
 /// <summary>One web page inside the game, with the common header for title and close.</summary>
 public sealed class UIWebPageForm : UIForm
 {
-    public Label m_HeaderTitle;
-    public Button m_HeaderClose;
+    UICommonHeader m_CommonHeader;
     UIWebView m_WebView;
     string m_UrlText = "";
     string m_TitleText = "";
@@ -171,6 +170,7 @@ public sealed class UIWebPageForm : UIForm
     public string UrlText => m_UrlText;
     public string TitleText => m_TitleText;
     public UIWebView WebView => m_WebView;
+    public UICommonHeader CommonHeader => m_CommonHeader;
 
     public override void Init(object[] paramArr)
     {
@@ -191,11 +191,15 @@ public sealed class UIWebPageForm : UIForm
 
     public void InitWebViewForm()
     {
-        if (m_HeaderTitle != null) m_HeaderTitle.Text = m_TitleText;
-        if (m_HeaderClose != null)
+        m_CommonHeader = Owner.Find("content/ui_common_header")?.GetComponent<UICommonHeader>();
+        if (m_CommonHeader != null)
         {
-            m_HeaderClose.onClick.RemoveAllListeners();
-            m_HeaderClose.onClick.AddListener(OnClickBackForm);
+            m_CommonHeader.Init();
+            m_CommonHeader.SetTitleText(m_TitleText);
+            m_CommonHeader.IsShowBackBtn(false);
+            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
+            m_CommonHeader.IsShowCloseBtn(true);
+            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickBackForm);
         }
         m_WebView = Owner.Find("content/webview")?.GetComponent<UIWebView>();
         if (m_WebView != null)

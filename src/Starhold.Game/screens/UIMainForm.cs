@@ -9,7 +9,7 @@ public sealed class UIMainForm : UIForm
 {
     public const string RowTemplatePath = "content/Scroll View/Viewport/panel_ChapterItem";
 
-    public SceneObject m_CommonBackground;
+    UICommonBackground m_CommonBackground;
     bool m_IsLoadedBackground;
     bool m_IsLoadedChpter;
     public Button button_Battle;
@@ -63,10 +63,23 @@ public sealed class UIMainForm : UIForm
         OnReOpen = ReUpdate;
         ReUpdate();
 
-        m_CommonBackground ??= Owner.Find("content/ui_common_background");
-        // the home background is a still picture here: it is loaded with the template
-        m_IsLoadedBackground = true;
-        CheckResourceLoaded();
+        m_CommonBackground = Owner.Find("content/ui_common_background")?.GetComponent<UICommonBackground>();
+        if (m_CommonBackground != null)
+        {
+            m_CommonBackground.Init();
+            m_CommonBackground.IsEnableFullBGScaler(true);
+            m_CommonBackground.SetVideoPath(GlobalConst.g_NormalBgVideoPath);
+            m_CommonBackground.OnSetIsLoadedBackground = loaded => m_IsLoadedBackground = loaded;
+            m_CommonBackground.OnBackgroundLoadedCallback = CheckResourceLoaded;
+            m_CommonBackground.LoadBackgound(true);
+        }
+        else
+        {
+            // without its background the screen must still come in
+            Log.Warning("[MainUIForm] no background; the home screen enters without it");
+            m_IsLoadedBackground = true;
+            CheckResourceLoaded();
+        }
     }
 
     public void CheckResourceLoaded()

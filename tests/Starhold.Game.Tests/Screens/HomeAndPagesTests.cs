@@ -166,7 +166,8 @@ public class HomeAndPagesTests
         r.Tap(login.button_PrivacyPolicy.Owner);
         r.Until(() => UIManager.Instance.CurrentForm is UIWebPageForm, what: "the page form");
         var page = (UIWebPageForm)UIManager.Instance.CurrentForm;
-        Assert.Equal("Privacy Policy", page.m_HeaderTitle.Text);
+        Assert.Equal("Privacy Policy", page.CommonHeader.TitleText);
+        Assert.False(page.CommonHeader.BackBtnObj.ActiveSelf);
         Assert.Equal(GlobalConst.g_PrivacyPolicyURL, page.WebView.text_Url.Text);
         Assert.True(r.G.Logged("OnPageStarted " + GlobalConst.g_PrivacyPolicyURL));
         Assert.Contains(1004, GameAudio.Played);
@@ -178,7 +179,7 @@ public class HomeAndPagesTests
         Assert.Equal(new[] { GlobalConst.g_PrivacyPolicyURL }, psi.ArgumentList);
         Assert.Equal("", psi.Arguments);
 
-        r.Tap(page.m_HeaderClose.Owner);
+        r.Tap(page.CommonHeader.CloseBtnObj);
         r.Until(() => UIManager.Instance.CurrentForm is UILoginForm, what: "back to the login");
         Assert.False(UIManager.Instance.IsFormOpen("BROWSER"));
 
