@@ -302,6 +302,17 @@ public class DialogPopTests
         Assert.NotNull(w.m_ScrollRrect_StageBuff);
         Assert.NotNull(w.m_HintContentScrollView);
         Assert.NotNull(w.m_Talent); Assert.NotNull(w.m_TalentPoint); Assert.NotNull(w.m_LevelUP);
+        t.BackKey();
+        t.StepUntil(() => !t.UI.IsPopOpen("DOUBLE_CHECK_POP"));
+
+        var c = t.OpenPop<ConfirmPopUI>("CONFIRM_POP");
+        Assert.All(new object[] { c.button_Confirm, c.button_Cancel, c.text_SecTitle1, c.text_SecTitle2, c.m_CommonHeader }, Assert.NotNull);
+        Assert.Equal(("OK", "Cancel"), (c.button_Confirm.NameText, c.button_Cancel.NameText));
+        Assert.False(c.m_CommonHeader.BackBtnObj.ActiveSelf);
+        Assert.True(c.m_CommonHeader.CloseBtnObj.ActiveSelf);
+        var n = t.OpenPop<ConnectionCheckPopUI>("CONNECTION_CHECK_POP");
+        Assert.All(new object[] { n.button_ActionCmd, n.text_Title, n.text_SecTitle }, Assert.NotNull);
+        Assert.Equal("OK", n.button_ActionCmd.NameText);
         Assert.Equal(0, t.Errors);
     }
 }
