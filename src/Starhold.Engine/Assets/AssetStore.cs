@@ -101,6 +101,7 @@ public sealed class AssetStore
             RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes));
         RegisterImporter(".spriteatlas", ctx => SpriteAtlas.Load(ctx.FilePath, ctx.Bytes));
         RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
+        RegisterImporter(".mat", Material.Load);
     }
 
     public void RegisterImporter(string extension, Func<AssetContext, object> importer) => m_Importers[extension] = importer;

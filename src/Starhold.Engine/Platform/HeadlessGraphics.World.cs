@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Starhold.Engine;
+
+/// <summary>Headless 3D: nothing is drawn, the calls are counted per frame so tests can see what a camera would show.</summary>
+public sealed partial class HeadlessGraphics : IGraphics3D
+{
+    int m_WorldFrame = -1;
+
+    public int ViewCount { get; private set; }
+    public int MeshDraws { get; private set; }
+    public int TriangleDraws { get; private set; }
+    public int TrianglesSubmitted { get; private set; }
+    public int BlitCount { get; private set; }
+    /// <summary>Names of the meshes drawn this frame, in draw order.</summary>
+    public readonly List<string> DrawnMeshes = new();
+    /// <summary>The shader names used this frame, in draw order.</summary>
+    public readonly List<string> DrawnShaders = new();
+
+    void WorldFrame()
+    {
+        if (m_WorldFrame == Clock.FrameCount) return;
+        m_WorldFrame = Clock.FrameCount;
+        ViewCount = MeshDraws = TriangleDraws = TrianglesSubmitted = BlitCount = 0;
+        DrawnMeshes.Clear();
+        DrawnShaders.Clear();
+    }
+
+    public void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light)
+    {
+        WorldFrame();
+        if (target != null && target.Native == null) CreateRenderTexture(target);
+        ViewCount++;
+    }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
+    {
+        WorldFrame();
+        mesh.Native ??= mesh;
+        mesh.NativeVersion = mesh.Version;
+        MeshDraws++;
+        TrianglesSubmitted += mesh.TriangleCount;
+        DrawnMeshes.Add(mesh.Name);
+        DrawnShaders.Add(material?.Shader.Name);
+    }
+
+    public void DrawTriangles(ReadOnlySpan<WorldVertex> vertices, Material material)
+    {
+        WorldFrame();
+        TriangleDraws++;
+        TrianglesSubmitted += vertices.Length / 3;
+        DrawnShaders.Add(material?.Shader.Name);
+    }
+
+    public void EndView() { }
+    public void CreateRenderTexture(RenderTexture rt) => rt.Native ??= rt;
+    public void ReleaseRenderTexture(RenderTexture rt) => rt.Native = null;
+
+    public void Blit(RenderTexture source, RenderTexture destination, Material material, int pass)
+    {
+        WorldFrame();
+        BlitCount++;
+        DrawnShaders.Add(material?.Shader.Name ?? "blit");
+    }
+
+    public void ReleaseMesh(Mesh mesh) { mesh.Native = null; mesh.NativeVersion = -1; }
+}
