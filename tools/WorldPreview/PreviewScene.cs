@@ -43,8 +43,7 @@ sealed class PreviewScene
             var pal = isEnemy ? enemy : friend;
             var hull = model.AddComponent<ShipHull>();
             hull.Style = style; hull.HullColor = pal.hull; hull.DarkColor = pal.dark; hull.AccentColor = pal.accent; hull.GlowColor = pal.glow; hull.Detail = detail;
-            // awake ran before the fields were set: build again with them
-            model.GetComponent<MeshFilter>().Mesh = ShipHull.Build(style, pal.hull, pal.dark, pal.accent, pal.glow, detail);
+            hull.Rebuild(); // awake ran before the fields were set
             model.AddComponent<MeshRenderer>().Material = lit;
             return root;
         }

@@ -39,7 +39,10 @@ public sealed class ShipHull : Component
 
     public Mesh Mesh { get; private set; }
 
-    protected internal override void Awake()
+    protected internal override void Awake() => Rebuild();
+
+    /// <summary>Builds (or looks up) the mesh for the current settings and hands it to the filter; call after changing them in code.</summary>
+    public Mesh Rebuild()
     {
         Mesh = Build(Style, HullColor, DarkColor, AccentColor, GlowColor, Detail);
         var filter = GetComponent<MeshFilter>() ?? AddComponent<MeshFilter>();
@@ -50,6 +53,7 @@ public sealed class ShipHull : Component
             box.Center = (min + max) * 0.5f;
             box.Size = Vector3.Max(max - min, new Vector3(0.2f));
         }
+        return Mesh;
     }
 
     /// <summary>The mesh of those settings (made once, then shared).</summary>
