@@ -13,6 +13,17 @@ sealed class PreviewScene
     public static PreviewScene Build(EngineHost host, int extraShips)
     {
         var s = new PreviewScene();
+        if (Environment.GetEnvironmentVariable("WP_PROBE") == "3") return Probe3();
+        if (Environment.GetEnvironmentVariable("WP_PROBE") == "4")
+        {
+            var c = new SceneObject("cam").AddComponent<Camera>();
+            c.Transform.Position = new Vector3(0, 8, -8);
+            c.Transform.Rotation = VectorMath.Euler(45, 0, 0);
+            int i = 0;
+            foreach (var n in Environment.GetEnvironmentVariable("WP_FX").Split(','))
+                Effect(host, n, null).Transform.Position = new Vector3(-4.5f + 3 * i++, 0, 0);
+            return s;
+        }
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.IsMain = true;
@@ -104,6 +115,15 @@ sealed class PreviewScene
         var aura = Effect(host, "fx_aura_shield", capital);
         var marker = Effect(host, "fx_map_001_00", null);
         if (marker != null) marker.Transform.Position = new Vector3(6, 0.05f, 5.2f);
+        if (Environment.GetEnvironmentVariable("WP_PROBE") == "1")
+        {
+            camObj.Transform.Position = new Vector3(6, 6, 0);
+            foreach (var ps in marker.GetComponentsInChildren<ParticleSystem>()) ps.FlatOnGround = false;
+            if (Environment.GetEnvironmentVariable("WP_PART") is { } part)
+                foreach (var ps in projectile.GetComponentsInChildren<ParticleSystem>())
+                    if (ps.Owner.Name != part) ps.Enabled = false;
+            else projectile.SetActive(false);
+        }
         var from = new Vector3(2.5f, 0.4f, 1); var to = target.Transform.Position + new Vector3(0, 0.4f, 0);
         s.m_Tickers.Add(f =>
         {
@@ -112,6 +132,24 @@ sealed class PreviewScene
             projectile.Transform.LookAt(to);
         });
         return s;
+    }
+
+    static PreviewScene Probe3()
+    {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 8, -8);
+        cam.Transform.Rotation = VectorMath.Euler(45, 0, 0);
+        for (int i = 0; i < 4; i++)
+        {
+            var o = new SceneObject("e" + i);
+            o.Transform.Position = new Vector3(-4.5f + i * 3, 0, 0);
+            var ps = o.AddComponent<ParticleSystem>();
+            ps.Shape = ParticleShape.Point; ps.StartSpeed = 0; ps.StartSize = 2.5f; ps.RateOverTime = 5; ps.StartLifetime = 0.5f; ps.Loop = true;
+            ps.StartColor = new Color(0.3f, 0.7f, 1f);
+            ps.SimulationSpace = i % 2 == 0 ? ParticleSpace.World : ParticleSpace.Local;
+            ps.FlatOnGround = i >= 2;
+        }
+        return new PreviewScene();
     }
 
     static SceneObject Effect(EngineHost host, string name, SceneObject parent)

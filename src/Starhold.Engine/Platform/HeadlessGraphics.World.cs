@@ -23,6 +23,7 @@ public sealed partial class HeadlessGraphics : IGraphics3D
         m_WorldFrame = Clock.FrameCount;
         ViewCount = MeshDraws = TriangleDraws = TrianglesSubmitted = BlitCount = 0;
         DrawnMeshes.Clear();
+        Vertices.Clear();
         DrawnShaders.Clear();
     }
 
@@ -44,9 +45,13 @@ public sealed partial class HeadlessGraphics : IGraphics3D
         DrawnShaders.Add(material?.Shader.Name);
     }
 
+    /// <summary>The world-space vertices of this frame's built geometry (lines, particles).</summary>
+    public readonly List<WorldVertex> Vertices = new();
+
     public void DrawTriangles(ReadOnlySpan<WorldVertex> vertices, Material material)
     {
         WorldFrame();
+        foreach (var v in vertices) Vertices.Add(v);
         TriangleDraws++;
         TrianglesSubmitted += vertices.Length / 3;
         DrawnShaders.Add(material?.Shader.Name);

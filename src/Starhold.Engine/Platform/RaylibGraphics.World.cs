@@ -213,8 +213,9 @@ sealed partial class RaylibGraphics : IGraphics3D
         var tint = material?.Color ?? Color.White;
         var tex = TextureOf(material?.MainTexture);
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
-        Rlgl.SetTexture(tex.Id);
+        // a change of primitive resets the batch's texture, so the texture comes after Begin
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         int n = vertices.Length - vertices.Length % 3;
         for (int i = 0; i < n; i++)
         {
