@@ -17,13 +17,14 @@ public class StartUpTests
         var entry = g.Host.Scene.FindFirst<GameEntry>();
         Assert.True(entry.IsInited);
         var names = Enumerable.Range(0, SingletonManager.Count).Select(i => SingletonManager.GetSingleton(i).GetType().Name).ToList();
-        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager" }, names);
+        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager" }, names);
         var machine = FSMManager.Instance.GetStateMachine("GameStateMachine");
         Assert.IsType<LoginGameState>(machine.GetCurrState());
         Assert.Equal("EN", GameSetting.Language);
         Assert.Equal(60, Clock.TargetFrameRate);
         Assert.NotNull(EnvironmentManager.Instance.EnvironmentRoot);
         Assert.Equal("Environment", EnvironmentManager.Instance.EnvironmentRoot.Name);
+        Assert.StartsWith("https://", GlobalConst.g_PrivacyPolicyURL);
     }
 
     [Fact]
@@ -51,6 +52,10 @@ public class StartUpTests
     {
         using var g = new GameTestHost();
         g.Frame();
+        // a pop made current the way the UI manager does when its "In" ends
+        var pop = new SceneObject("probe_pop").AddComponent<UI.SamplePop>();
+        typeof(UIManager).GetMethod("OnPopAnimInComplete", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(UIManager.Instance, new object[] { pop });
         g.Platform.PressKey(Key.Escape);
         g.Frame();
         g.Frame(); // still held: no second back
@@ -58,7 +63,7 @@ public class StartUpTests
         g.Frame();
         g.Platform.PressKey(Key.Escape);
         g.Frame();
-        Assert.Equal(2, g.CountLogged("[UIManager] OnDeviceBack"));
+        Assert.Equal(2, pop.Backs);
         Assert.True(g.Host.IsRunning);
     }
 
@@ -87,7 +92,7 @@ public class StartUpTests
         App.ReachabilityProvider = () => false;
         g.Frame();
         g.Platform.Focused = false;
-        g.Frame();
+        g.Frames(3);
         Assert.True(g.Logged("CONNECTION_CHECK_POP"));
     }
 

@@ -99,7 +99,11 @@ public sealed class AssetStore
             RegisterImporter(ext, ctx => new TextAsset(ctx.Name, ctx.Bytes));
         foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
             RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes));
+        foreach (var ext in new[] { ".wav", ".ogg" })
+            RegisterImporter(ext, ctx => AudioClip.Decode(ctx.Key, ctx.Name, ctx.Bytes, Path.GetExtension(ctx.FilePath)));
         RegisterImporter(".spriteatlas", ctx => SpriteAtlas.Load(ctx.FilePath, ctx.Bytes));
+        RegisterImporter(".ttf", ctx => new UIFont(ctx.Name, ctx.Bytes));
+        RegisterImporter(".otf", ctx => new UIFont(ctx.Name, ctx.Bytes));
         RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
         RegisterImporter(".mat", Material.Load);
     }

@@ -143,6 +143,7 @@ public sealed class EngineHost : IDisposable
         Clock.UnscaledTime += Clock.UnscaledDeltaTime;
         Clock.Time += scaled;
 
+        MainThread.Drain();
         if (!paused)
         {
             Assets?.Pump();

@@ -60,6 +60,9 @@ public sealed class RaylibPlatform : IPlatform
             if (Raylib.IsKeyPressed(code)) frame.Pressed.Add(key);
             if (Raylib.IsKeyReleased(code)) frame.Released.Add(key);
         }
+        // a tap that goes down and up between two polls only shows in the key queue
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (ReverseKeyMap.TryGetValue((KeyboardKey)k, out var key)) frame.Pressed.Add(key);
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
@@ -116,6 +119,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     static readonly (Key, KeyboardKey)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> ReverseKeyMap = KeyMap.ToDictionary(p => p.Item2, p => p.Item1);
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -167,13 +171,14 @@ sealed partial class RaylibGraphics : IGraphics
 
     Font Resolve(FontHandle f) => f is RaylibFont rf ? rf.Font : m_Default;
 
-    static float Spacing(float size) => size / 10f;
+    // the built-in pixel font needs room between letters; a TTF's advances already hold it
+    static float Spacing(FontHandle font, float size) => font is RaylibFont ? 0f : size / 10f;
 
     public void DrawText(FontHandle font, string text, float x, float y, float size, Color color) =>
-        Raylib.DrawTextEx(Resolve(font), text, new Vector2(x, y), size, Spacing(size), ToRl(color));
+        Raylib.DrawTextEx(Resolve(font), text, new Vector2(x, y), size, Spacing(font, size), ToRl(color));
 
     public Vector2 MeasureText(FontHandle font, string text, float size) =>
-        Raylib.MeasureTextEx(Resolve(font), text, size, Spacing(size));
+        Raylib.MeasureTextEx(Resolve(font), text, size, Spacing(font, size));
 
     public void PushScissor(int x, int y, int w, int h)
     {
@@ -193,7 +198,7 @@ sealed partial class RaylibGraphics : IGraphics
     {
         fixed (byte* p = texture.Pixels)
         {
-            var img = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             texture.Native = tex;

@@ -1,28 +1,528 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Starhold.Engine;
 
 namespace Starhold.Game;
 
+/// <summary>The pop that can show itself as a one-button hint (the double-check window).</summary>
+public interface IOneBtnHintPop
+{
+    void Pop_OneBtn(Action BtnCallback);
+}
+
 /// <summary>
-/// The UI root. This first cut only receives the frame and device events and refuses screen loads
-/// with a log line until the registries and canvases exist.
+/// The UI root: registries of forms and pops, the canvases, one form stack and one pop stack,
+/// the black cover over form changes and the input block while a form loads.
 /// </summary>
 public sealed class UIManager : MonoSingletonBase<UIManager>
 {
-    public override void Init() { }
+    public sealed class UIInfo
+    {
+        public string m_Name = "";
+        public CanvasInfo.EType m_CanvaseType;
+        public string m_PrefabPath = "";
+    }
+
+    TextAsset m_FormList;
+    TextAsset m_PopList;
+    Template m_UIRootPrefab;
+    Template m_BlackLoadingPrefab;
+    Template m_TransparentBlockPrefab;
+    List<CanvasInfo> m_CanvasInfoList = new();
+    bool m_ClearAllUI;
+    UICommonBlackLoading m_BlackLoadingCs;
+    bool m_BlackLoadingAnimInComplete;
+    bool m_HasFormWaitAnimIn;
+    UIForm m_WaitAnimInForm;
+    SceneObject m_TransparentBlockObj;
+    Dictionary<string, UIForm> m_UIFormMap;
+    Dictionary<string, UIInfo> m_UIFormInfoMap;
+    Stack<UIForm> m_FormStack;
+    UIForm m_CurrentForm;
+    Dictionary<string, UIPop> m_UIPopMap;
+    Dictionary<string, UIInfo> m_UIPopInfoMap;
+    Stack<UIPop> m_PopStack;
+    UIPop m_CurrentPop;
+
+    // forms that reported ready, oldest first; m_WaitAnimInForm is the head
+    readonly Queue<UIForm> m_WaitQueue = new();
+    int m_LoadingForms;
+    SceneObject m_UIRoot;
+
+    public const string DefaultFontPath = "Fonts/StarholdSans.ttf";
+
+    public UIForm CurrentForm => m_CurrentForm;
+    public UIPop CurrentPop => m_CurrentPop;
+    public int FormStackCount => m_FormStack?.Count ?? 0;
+    public int PopStackCount => m_PopStack?.Count ?? 0;
+    public bool IsInputBlocked => SceneObject.IsAlive(m_TransparentBlockObj) && m_TransparentBlockObj.ActiveSelf;
+    public bool ClearRequestPending => m_ClearAllUI;
+    public UICommonBlackLoading BlackLoading => m_BlackLoadingCs;
+    public IReadOnlyList<CanvasInfo> CanvasInfos => m_CanvasInfoList;
+    public SceneObject UIRoot => m_UIRoot;
+    public bool IsFormOpen(string name) => m_UIFormMap != null && m_UIFormMap.ContainsKey(name);
+    public bool IsPopOpen(string name) => m_UIPopMap != null && m_UIPopMap.ContainsKey(name);
+    public int FormRegistryCount => m_UIFormInfoMap?.Count ?? 0;
+    public int PopRegistryCount => m_UIPopInfoMap?.Count ?? 0;
+    public UIInfo GetFormInfo(string name) => m_UIFormInfoMap != null && m_UIFormInfoMap.TryGetValue(name, out var i) ? i : null;
+    public UIInfo GetPopInfo(string name) => m_UIPopInfoMap != null && m_UIPopInfoMap.TryGetValue(name, out var i) ? i : null;
+
+    public override void Init()
+    {
+        InitUIMap();
+        InitCanvasInfos();
+        LoadFormList();
+        LoadPopList();
+        LoadBlackLoading();
+        LoadTransparentBlock();
+        var debug = GetCanvasInfo(CanvasInfo.EType.DEBUG);
+        if (debug != null) debug.Owner.SetActive(ConfigManager.Instance.GetConfigValue("DebugCanvas") == "1");
+        if (UIFont.Default == null) LoadDefaultFont();
+    }
+
     public override void Release() { }
 
-    public void OnUpdate(float deltaTime) { }
-    public void OnDeviceBack() => Log.Info("[UIManager] OnDeviceBack");
-    public void OnPause() { }
-    public void OnResume() { }
-    public void OnReconnect() { }
+    void InitUIMap()
+    {
+        m_UIFormMap = new Dictionary<string, UIForm>();
+        m_UIFormInfoMap = new Dictionary<string, UIInfo>();
+        m_FormStack = new Stack<UIForm>();
+        m_UIPopMap = new Dictionary<string, UIPop>();
+        m_UIPopInfoMap = new Dictionary<string, UIInfo>();
+        m_PopStack = new Stack<UIPop>();
+        m_WaitQueue.Clear();
+        m_LoadingForms = 0;
+    }
 
-    public void LoadFormAsync(string formName, Action<Component> callback, params object[] args) =>
-        Log.Error("[UIManager][LoadFormAsync] form not registered: " + formName);
+    void InitCanvasInfos()
+    {
+        m_CanvasInfoList = new List<CanvasInfo>();
+        if (m_UIRootPrefab == null) { Log.Error("Not found any CanvasInfo!"); return; }
+        m_UIRoot = m_UIRootPrefab.Instantiate();
+        m_UIRoot.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        CollectCanvasInfos(m_UIRoot);
+        if (m_CanvasInfoList.Count == 0) Log.Error("Not found any CanvasInfo!");
+    }
 
-    public void LoadFormAsyncAndClearStack(string formName, Action<Component> callback, params object[] args) =>
-        Log.Error("[UIManager][LoadFormAsyncAndClearStack] form not registered: " + formName);
+    void CollectCanvasInfos(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var c in o.GetComponents<CanvasInfo>())
+        {
+            if (!c.Enabled) continue;
+            // the UI camera comes from the camera service once it exists
+            if (c.m_Canvas != null) c.m_Canvas.WorldCamera = UICamera;
+            m_CanvasInfoList.Add(c);
+        }
+        foreach (var k in o.Children) CollectCanvasInfos(k);
+    }
 
-    public void LoadPopAsync(string popName, Action<Component> callback, params object[] args) =>
-        Log.Error("[UIManager][LoadPopAsync] pop not registered: " + popName);
+    /// <summary>The camera the canvases belong to; set before Init when there is a camera service.</summary>
+    public object UICamera { get; set; }
+
+    void LoadFormList() => LoadUIInfoList(m_FormList, m_UIFormInfoMap);
+    void LoadPopList() => LoadUIInfoList(m_PopList, m_UIPopInfoMap);
+
+    static readonly Regex s_LineBreak = new("\r\n|\n|\r", RegexOptions.CultureInvariant);
+
+    /// <summary>Reads a registry: a header line, then name,kind,key rows. Bad rows are skipped with a warning.</summary>
+    void LoadUIInfoList(TextAsset textAsset, Dictionary<string, UIInfo> map)
+    {
+        if (textAsset == null) { Log.Warning("[UIManager] a registry text is not set"); return; }
+        var lines = s_LineBreak.Split(textAsset.Text);
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var fields = line.Split(',');
+            if (fields.Length < 3)
+            {
+                Log.Warning($"[UIManager] {textAsset.Name} line {i + 1}: expected name,kind,key: '{line}'");
+                continue;
+            }
+            if (!TryParseKind(fields[1], out var kind))
+            {
+                Log.Warning($"[UIManager] {textAsset.Name} line {i + 1}: unknown canvas kind '{fields[1]}'");
+                continue;
+            }
+            if (map.ContainsKey(fields[0]))
+            {
+                Log.Warning($"[UIManager] {textAsset.Name} line {i + 1}: '{fields[0]}' is listed again; the first row is kept");
+                continue;
+            }
+            map[fields[0]] = new UIInfo { m_Name = fields[0], m_CanvaseType = kind, m_PrefabPath = fields[2] };
+        }
+    }
+
+    internal static bool TryParseKind(string s, out CanvasInfo.EType kind)
+    {
+        kind = default;
+        if (string.IsNullOrEmpty(s)) return false;
+        if (char.IsDigit(s[0]) || s[0] == '-')
+        {
+            if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || !Enum.IsDefined(typeof(CanvasInfo.EType), n)) return false;
+            kind = (CanvasInfo.EType)n;
+            return true;
+        }
+        return Enum.TryParse(s, false, out kind) && Enum.IsDefined(kind);
+    }
+
+    void LoadBlackLoading()
+    {
+        if (m_BlackLoadingCs != null) return;
+        var canvas = GetCanvasInfo(CanvasInfo.EType.LOADING);
+        if (canvas == null) { Log.Error($"{CanvasInfo.EType.LOADING} canvasInfo is null."); return; }
+        if (m_BlackLoadingPrefab == null) { Log.Error("[UIManager] the black cover template is not set"); return; }
+        var obj = m_BlackLoadingPrefab.Instantiate(canvas.Owner);
+        m_BlackLoadingCs = obj.GetComponent<UICommonBlackLoading>();
+        if (m_BlackLoadingCs == null) { Log.Error("[UIManager] the black cover has no UICommonBlackLoading"); return; }
+        m_BlackLoadingCs.OnAnimInComplete = OnBlackLoadingAnimInComplete;
+        m_BlackLoadingCs.OnAnimOutComplete = OnBlackLoadingAnimOutComplete;
+        m_BlackLoadingCs.Init();
+        m_BlackLoadingCs.ShowImmediately();
+        m_BlackLoadingAnimInComplete = false;
+    }
+
+    void LoadTransparentBlock()
+    {
+        if (m_TransparentBlockObj != null) return;
+        var canvas = GetCanvasInfo(CanvasInfo.EType.LOADING);
+        if (canvas == null) { Log.Error($"{CanvasInfo.EType.LOADING} canvasInfo is null."); return; }
+        if (m_TransparentBlockPrefab == null) { Log.Error("[UIManager] the input block template is not set"); return; }
+        m_TransparentBlockObj = m_TransparentBlockPrefab.Instantiate(canvas.Owner);
+        m_TransparentBlockObj.SetActive(false);
+    }
+
+    void LoadDefaultFont()
+    {
+        var assets = EngineHost.Current?.Assets;
+        if (assets == null) return;
+        var h = assets.LoadShared(assets.KeyFor(DefaultFontPath));
+        if (h.Status == LoadStatus.Succeeded && h.Result is UIFont f) UIFont.Default = f;
+        else Log.Warning("[UIManager] the default font did not load: " + h.Error);
+    }
+
+    // the asset loader takes over here once it is in the game
+    void LoadTemplateAsync(string key, Action<LoadHandle> completed)
+    {
+        var assets = EngineHost.Current?.Assets;
+        if (assets == null) { Log.Error("[UIManager] no asset store"); return; }
+        assets.LoadAsync(key).Completed += completed;
+    }
+
+    public CanvasInfo GetCanvasInfo(CanvasInfo.EType canvasType)
+    {
+        if (m_CanvasInfoList == null) return null;
+        foreach (var c in m_CanvasInfoList)
+            if (c != null && c.m_Type == canvasType) return c;
+        return null;
+    }
+
+    // ---- cover ----
+
+    public void ShowBlackLoading()
+    {
+        if (m_BlackLoadingCs == null) return;
+        m_BlackLoadingAnimInComplete = false;
+        m_BlackLoadingCs.Show();
+    }
+
+    public void HideBlackLoading()
+    {
+        if (m_BlackLoadingCs == null) return;
+        m_BlackLoadingCs.Hide();
+    }
+
+    void OnBlackLoadingAnimInComplete() => m_BlackLoadingAnimInComplete = true;
+    void OnBlackLoadingAnimOutComplete() { }
+
+    // ---- forms ----
+
+    public void LoadFormAsync(string form, params object[] paramArr) => LoadFormAsync(form, null, paramArr);
+
+    public void LoadFormAsync(string form, Action<SceneObject> onCompletedCB, params object[] paramArr)
+    {
+        if (m_UIFormInfoMap == null) { Log.Error("[UIManager] not initialised"); m_ClearAllUI = false; return; }
+        if (!m_UIFormInfoMap.TryGetValue(form ?? "", out var info))
+        {
+            Log.Error($"{form} formInfo not found.");
+            m_ClearAllUI = false;
+            return;
+        }
+        var canvas = GetCanvasInfo(info.m_CanvaseType);
+        if (canvas == null)
+        {
+            Log.Error($"{info.m_CanvaseType} canvasInfo is null.");
+            m_ClearAllUI = false;
+            return;
+        }
+        if (m_UIFormMap.ContainsKey(form))
+        {
+            Log.Error($"{form} form has been loaded.");
+            m_ClearAllUI = false;
+            return;
+        }
+        m_TransparentBlockObj?.SetActive(true);
+        m_LoadingForms++;
+        LoadTemplateAsync(info.m_PrefabPath, handle =>
+        {
+            m_LoadingForms--;
+            if (handle.Status != LoadStatus.Succeeded || handle.Result is not Template template)
+            {
+                Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
+                OnFormLoadFailed();
+                return;
+            }
+            if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); OnFormLoadFailed(); return; }
+            SceneObject obj;
+            try { obj = template.Instantiate(canvas.Owner); }
+            catch (Exception e) { Log.Error($"[UIManager] {form}: {e.Message}"); OnFormLoadFailed(); return; }
+            HideContentCanvasGroup(obj);
+            var uiForm = obj.GetComponent<UIForm>();
+            if (uiForm == null)
+            {
+                Log.Error($"[UIManager] {form}: the template has no UIForm");
+                obj.Destroy();
+                OnFormLoadFailed();
+                return;
+            }
+            uiForm.OnInitComplete += OnFormInitComplete;
+            uiForm.OnAnimInComplete += OnFormAnimInComplete;
+            uiForm.OnAnimOutComplete += OnFormAnimOutComplete;
+            try { uiForm.Init(paramArr); }
+            catch (Exception e) when (!Scene.RethrowHookExceptions)
+            {
+                // a form that cannot start must not leave the block up or its name taken
+                Log.Error($"[UIManager] {form}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                uiForm.OnInitComplete -= OnFormInitComplete;
+                uiForm.OnAnimInComplete -= OnFormAnimInComplete;
+                uiForm.OnAnimOutComplete -= OnFormAnimOutComplete;
+                obj.Destroy();
+                OnFormLoadFailed();
+                return;
+            }
+            if (!uiForm.Inited) ShowBlackLoading();
+            m_UIFormMap[form] = uiForm;
+            onCompletedCB?.Invoke(obj);
+        });
+    }
+
+    public void LoadFormAsyncAndClearStack(string form, Action<SceneObject> onCompletedCB, params object[] paramArr)
+    {
+        m_ClearAllUI = true;
+        LoadFormAsync(form, onCompletedCB, paramArr);
+    }
+
+    /// <summary>A failed open must not leave the block up, a clear request pending, or the game behind the cover.</summary>
+    void OnFormLoadFailed()
+    {
+        m_ClearAllUI = false;
+        if (m_LoadingForms == 0 && m_WaitQueue.Count == 0)
+        {
+            m_TransparentBlockObj?.SetActive(false);
+            if (m_BlackLoadingCs != null && (m_BlackLoadingCs.IsPlayingIn || m_CurrentForm == null)) HideBlackLoading();
+        }
+    }
+
+    static void HideContentCanvasGroup(SceneObject obj)
+    {
+        var content = obj.Find("content");
+        if (content?.GetComponent<CanvasGroup>() is { } g) g.Alpha = 0;
+    }
+
+    void OnFormInitComplete(UIForm form)
+    {
+        if (form == null || form == m_CurrentForm || m_FormStack.Contains(form) || m_WaitQueue.Contains(form)) return;
+        m_WaitQueue.Enqueue(form);
+        m_WaitAnimInForm = m_WaitQueue.Peek();
+        m_HasFormWaitAnimIn = true;
+    }
+
+    public void OnUpdate(float deltaTime)
+    {
+        // the cover counts as "in" when no "In" is running, so a form ready inside its Init still enters
+        bool coverIn = m_BlackLoadingAnimInComplete || m_BlackLoadingCs == null || !m_BlackLoadingCs.IsPlayingIn;
+        if (m_HasFormWaitAnimIn && coverIn)
+        {
+            var form = m_WaitQueue.Dequeue();
+            m_HasFormWaitAnimIn = m_WaitQueue.Count > 0;
+            m_WaitAnimInForm = m_HasFormWaitAnimIn ? m_WaitQueue.Peek() : null;
+            if (Component.IsAlive(form))
+            {
+                HideBlackLoading();
+                if (!form.PlayAnimIn()) OnFormAnimInComplete(form);
+            }
+            if (m_LoadingForms == 0 && !m_HasFormWaitAnimIn) m_TransparentBlockObj?.SetActive(false);
+        }
+        if (m_CurrentForm != null) m_CurrentForm.OnUpdate(deltaTime);
+        if (m_CurrentPop != null) m_CurrentPop.OnUpdate(deltaTime);
+    }
+
+    void OnFormAnimInComplete(UIForm form)
+    {
+        if (form == null) return;
+        if (m_ClearAllUI)
+        {
+            string name = "";
+            foreach (var kv in m_UIFormMap) if (kv.Value == form) name = kv.Key;
+            foreach (var kv in m_UIFormMap.ToArray())
+            {
+                if (kv.Value == form || !Component.IsAlive(kv.Value)) continue;
+                DestroyForm(kv.Value);
+            }
+            m_UIFormMap.Clear();
+            m_UIFormMap[name] = form;
+            m_CurrentForm = null;
+            m_ClearAllUI = false;
+            m_FormStack.Clear();
+        }
+        if (m_CurrentForm != null)
+        {
+            m_CurrentForm.Owner.SetActive(false);
+            m_FormStack.Push(m_CurrentForm);
+        }
+        m_CurrentForm = form;
+    }
+
+    void DestroyForm(UIForm f)
+    {
+        f.OnInitComplete -= OnFormInitComplete;
+        f.OnAnimInComplete -= OnFormAnimInComplete;
+        f.OnAnimOutComplete -= OnFormAnimOutComplete;
+        try { f.OnFormDestroy(); }
+        catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error($"[UIManager] {f.Name}.OnFormDestroy: {e.Message}"); }
+        f.Owner.Destroy();
+    }
+
+    public void BackForm()
+    {
+        if (m_FormStack == null || m_FormStack.Count == 0) return;
+        var reOpen = m_FormStack.Pop();
+        reOpen.Owner.SetActive(true);
+        reOpen.Show();
+        reOpen.OnReOpen?.Invoke();
+        var closing = m_CurrentForm;
+        m_CurrentForm = reOpen;
+        if (closing != null && !closing.PlayAnimOut(reOpen)) OnFormAnimOutComplete(closing, reOpen);
+    }
+
+    void OnFormAnimOutComplete(UIForm closed, UIForm reOpened)
+    {
+        reOpened?.OnPrevFormAnimOutComplete?.Invoke();
+        if (closed == null) return;
+        foreach (var kv in m_UIFormMap.Where(kv => kv.Value == closed).ToArray()) m_UIFormMap.Remove(kv.Key);
+        DestroyForm(closed);
+    }
+
+    // ---- pops ----
+
+    public void LoadPopAsync(string pop, Action<SceneObject> onCompletedCB, params object[] paramArr)
+    {
+        if (m_UIPopInfoMap == null) { Log.Error("[UIManager] not initialised"); return; }
+        if (!m_UIPopInfoMap.TryGetValue(pop ?? "", out var info)) { Log.Error($"{pop} popInfo not found."); return; }
+        var canvas = GetCanvasInfo(info.m_CanvaseType);
+        if (canvas == null) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); return; }
+        if (m_UIPopMap.ContainsKey(pop)) { Log.Error($"{pop} pop has been loaded."); return; }
+        LoadTemplateAsync(info.m_PrefabPath, handle =>
+        {
+            if (handle.Status != LoadStatus.Succeeded || handle.Result is not Template template)
+            {
+                Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
+                return;
+            }
+            if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); return; }
+            if (m_UIPopMap.ContainsKey(pop)) { Log.Error($"{pop} pop has been loaded."); return; }
+            SceneObject obj;
+            try { obj = template.Instantiate(canvas.Owner); }
+            catch (Exception e) { Log.Error($"[UIManager] {pop}: {e.Message}"); return; }
+            HideContentCanvasGroup(obj);
+            var uiPop = obj.GetComponent<UIPop>();
+            if (uiPop == null) { Log.Error($"[UIManager] {pop}: the template has no UIPop"); obj.Destroy(); return; }
+            uiPop.OnInitComplete += OnPopInitComplete;
+            uiPop.OnAnimInComplete += OnPopAnimInComplete;
+            uiPop.OnAnimOutComplete += OnPopAnimOutComplete;
+            try { uiPop.Init(paramArr); }
+            catch (Exception e) when (!Scene.RethrowHookExceptions)
+            {
+                Log.Error($"[UIManager] {pop}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                obj.Destroy();
+                return;
+            }
+            m_UIPopMap[pop] = uiPop;
+            if (!uiPop.PlayAnimIn()) OnPopAnimInComplete(uiPop);
+            onCompletedCB?.Invoke(obj);
+        });
+    }
+
+    void OnPopInitComplete(UIPop pop) { }
+
+    void OnPopAnimInComplete(UIPop pop)
+    {
+        if (pop == null || pop == m_CurrentPop) return;
+        if (m_CurrentPop != null) m_PopStack.Push(m_CurrentPop);
+        m_CurrentPop = pop;
+    }
+
+    public void BackPop()
+    {
+        if (m_CurrentPop == null) return;
+        var closing = m_CurrentPop;
+        m_CurrentPop = m_PopStack.Count > 0 ? m_PopStack.Pop() : null;
+        if (!closing.PlayAnimOut()) OnPopAnimOutComplete(closing);
+        m_CurrentPop?.OnReOpen?.Invoke();
+    }
+
+    void OnPopAnimOutComplete(UIPop pop)
+    {
+        if (pop == null) return;
+        foreach (var kv in m_UIPopMap.Where(kv => kv.Value == pop).ToArray()) m_UIPopMap.Remove(kv.Key);
+        pop.OnInitComplete -= OnPopInitComplete;
+        pop.OnAnimInComplete -= OnPopAnimInComplete;
+        pop.OnAnimOutComplete -= OnPopAnimOutComplete;
+        pop.Owner.Destroy();
+    }
+
+    public void LoadPopAsync_OneBtnHint(string aTitle, string aContent, string aBtnTxt) =>
+        LoadPopAsync("DOUBLE_CHECK_POP", LoadPopWindowComplete_Hint, aTitle, aContent, aBtnTxt);
+
+    public void LoadPopWindowComplete_Hint(SceneObject obj)
+    {
+        if (obj?.GetComponent<IOneBtnHintPop>() is { } pop) pop.Pop_OneBtn(BackPop);
+    }
+
+    // ---- routing of the game entry's calls ----
+
+    public void OnPause() { m_CurrentForm?.OnPause(); m_CurrentPop?.OnPause(); }
+    public void OnResume() { m_CurrentForm?.OnResume(); m_CurrentPop?.OnResume(); }
+    public void OnReconnect() { m_CurrentForm?.OnReconnect(); m_CurrentPop?.OnReconnect(); }
+
+    public void OnDeviceBack()
+    {
+        if (m_CurrentPop != null) m_CurrentPop.OnDeviceBack();
+        else if (m_CurrentForm != null) m_CurrentForm.OnDeviceBack();
+    }
+
+    // ---- pointer listeners ----
+
+    public void AddEventListener(SceneObject obj, PointerEventType eventID, Action<PointerEventData> action)
+    {
+        var trigger = obj?.GetComponent<EventTrigger>();
+        if (trigger == null) { Log.Error("[AddEventListener] EventTrigger is not found : " + obj?.Name); return; }
+        if (trigger.Triggers == null || trigger.Triggers.Count == 0) trigger.Triggers = new List<EventTrigger.Entry>();
+        trigger.Triggers.Add(new EventTrigger.Entry { eventID = eventID, callback = d => action?.Invoke(d) });
+    }
+
+    public void RemoveEventListenerByID(SceneObject obj, PointerEventType eventID)
+    {
+        var trigger = obj?.GetComponent<EventTrigger>();
+        if (trigger == null) { Log.Error("[RemoveEventListener] EventTrigger is not found : " + obj?.Name); return; }
+        trigger.Triggers?.RemoveAll(e => e.eventID == eventID);
+    }
+
+    public void RemoveAllEventListener(SceneObject obj)
+    {
+        var trigger = obj?.GetComponent<EventTrigger>();
+        if (trigger == null) { Log.Error("[RemoveEventListener] EventTrigger is not found : " + obj?.Name); return; }
+        trigger.Triggers?.Clear();
+    }
 }

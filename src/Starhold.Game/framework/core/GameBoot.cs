@@ -19,7 +19,7 @@ public sealed class BootOptions
 /// <summary>Builds the engine host with the game's content and loads the start scene.</summary>
 public static class GameBoot
 {
-    public const string AssetRoot = "Assets/AddressableAssets/PrimaryAssets/";
+    public const string AssetRoot = GlobalConst.g_AssetRootPath;
     public const string StartSceneKey = AssetRoot + "Scenes/StartScene.prefab";
 
     public static EngineHost CreateHost(IPlatform platform, BootOptions options)

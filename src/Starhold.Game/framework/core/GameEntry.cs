@@ -33,12 +33,16 @@ public sealed class GameEntry : Component
     {
         // each Init may rely on those before it
         ConfigManager.Instance.Init();
+        ApplyServiceSettings(ServiceSettings.Current);
         UIManager.Instance.Init();
         EnvironmentManager.Instance.Init();
         FSMManager.Instance.Init();
         CommandManager.Instance.Init();
         NetManager.Instance.Init();
         GameSettingManager.Instance.Init();
+        DataTableManager.Instance.Init();
+
+        if (AttributionCtrl.IsAttributionOn) AttributionCtrl.CreateHostObjects();
 
         Clock.TargetFrameRate = ParseFrameRate(ConfigManager.Instance.GetConfigValue("TargetFrameRate"));
 
@@ -47,6 +51,13 @@ public sealed class GameEntry : Component
 
         FSMManager.Instance.CreateStateMachine<GameStateAttribute>(GameStateMachineName, typeof(LoginGameState));
         m_IsInited = true;
+    }
+
+    static void ApplyServiceSettings(ServiceSettings s)
+    {
+        GlobalConst.g_QuestionnaireURL = s.QuestionnaireUrl;
+        GlobalConst.g_PrivacyPolicyURL = s.PrivacyPolicyUrl;
+        GlobalConst.g_TermsServiceURL = s.TermsServiceUrl;
     }
 
     public const int DefaultFrameRate = 60;
@@ -94,6 +105,7 @@ public sealed class GameEntry : Component
 
     protected override void OnApplicationQuit()
     {
+        Sdk.JQXSDKMain.Clean();
         Log.Info("[GameEntry] OnApplicationQuit: releasing " + SingletonManager.Count + " managers");
         SingletonManager.Clear();
     }

@@ -7,7 +7,7 @@ namespace Starhold.Game;
 public sealed class LoginGameState : BaseState
 {
     StateMachine m_StateMachine;
-    Component m_LoginForm;
+    SceneObject m_LoginForm;
     bool m_bGetUserID;
     bool m_IsClickStartGameBtn;
 
@@ -34,7 +34,7 @@ public sealed class LoginGameState : BaseState
 public sealed class MainGameState : BaseState
 {
     StateMachine m_StateMachine;
-    Component m_MainUIForm;
+    SceneObject m_MainUIForm;
 
     public override void OnStateEnter(StateContent content)
     {

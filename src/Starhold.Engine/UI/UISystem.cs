@@ -1,0 +1,380 @@
+using System.Numerics;
+
+namespace Starhold.Engine;
+
+public enum PointerEventType { PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag }
+
+public sealed class PointerEventData
+{
+    /// <summary>Screen pixels, origin bottom left, y up.</summary>
+    public Vector2 Position;
+    public Vector2 Delta;
+    public Vector2 PressPosition;
+    public PointerButton Button;
+    /// <summary>The topmost object under the pointer when the event was raised.</summary>
+    public SceneObject CurrentRaycast;
+    public SceneObject PointerPress;
+    public bool Dragging;
+}
+
+/// <summary>A component that answers pointer events; the event goes to the nearest handler up from the hit object.</summary>
+public interface IPointerHandler
+{
+    bool HandlesPointer(PointerEventType type);
+    void OnPointer(PointerEventType type, PointerEventData data);
+}
+
+/// <summary>
+/// Draws the canvases after the world and routes the pointer to the topmost raycast target.
+/// Installed on the running host by the first canvas.
+/// </summary>
+public sealed class UISystem : IFrameSystem, IRenderPass
+{
+    public const float DragThreshold = 8f;
+
+    static readonly List<UICanvas> s_Canvases = new();
+    static UICanvas[] s_Sorted = Array.Empty<UICanvas>();
+    static bool s_OrderDirty;
+    static int s_NextIndex;
+    static UISystem s_Instance;
+    static EngineHost s_Host;
+
+    public static UISystem Instance => s_Instance ??= new UISystem();
+
+    int IFrameSystem.Order => -100; // input first among the systems, before tweens and animators
+    int IRenderPass.Order => 1000;  // after the world cameras
+
+    readonly UIDrawContext m_Ctx = new();
+    SceneObject m_Hover;
+    SceneObject m_Press;
+    SceneObject m_PressHandler, m_ClickHandler, m_DragHandler;
+    bool m_Dragging;
+    Vector2 m_PressPos, m_LastPos;
+
+    /// <summary>Number of graphics drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    internal static void Register(UICanvas c)
+    {
+        if (!s_Canvases.Contains(c)) { c.RegistrationIndex = s_NextIndex++; s_Canvases.Add(c); }
+        s_OrderDirty = true;
+        Install(EngineHost.Current);
+    }
+
+    internal static void Unregister(UICanvas c) { s_Canvases.Remove(c); s_OrderDirty = true; }
+    internal static void MarkOrderDirty() => s_OrderDirty = true;
+
+    public static void Install(EngineHost host)
+    {
+        if (host == null || host == s_Host) return;
+        s_Host = host;
+        var sys = Instance;
+        sys.ResetPointer();
+        host.AddSystem(sys);
+        host.AddRenderPass(sys);
+    }
+
+    void ResetPointer()
+    {
+        m_Hover = m_Press = null;
+        m_PressHandler = m_ClickHandler = m_DragHandler = null;
+        m_Dragging = false;
+    }
+
+    /// <summary>Canvases from the bottom (drawn first) to the top.</summary>
+    public static IReadOnlyList<UICanvas> Canvases
+    {
+        get
+        {
+            s_Canvases.RemoveAll(c => c.IsDestroyed);
+            if (s_OrderDirty || s_Sorted.Length != s_Canvases.Count)
+            {
+                s_Sorted = s_Canvases.OrderBy(c => c.m_SortOrder).ThenBy(c => c.RegistrationIndex).ToArray();
+                s_OrderDirty = false;
+            }
+            return s_Sorted;
+        }
+    }
+
+    // ---- drawing ----
+
+    public void Render(IGraphics g)
+    {
+        m_Ctx.Graphics = g;
+        m_Ctx.ScreenHeight = g.Height;
+        LastDrawCount = 0;
+        var screen = new Vector2(Math.Max(1, g.Width), Math.Max(1, g.Height));
+        foreach (var c in Canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            float s = c.ScaleFor(screen);
+            m_Ctx.Scale = s;
+            DrawTree(c.Owner, UIFrame.ForCanvas(screen / s), 1f, true);
+        }
+    }
+
+    void DrawTree(SceneObject o, UIFrame frame, float alpha, bool isCanvasRoot)
+    {
+        var comps = o.Components;
+        bool mask = false;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.m_Alpha;
+        if (alpha <= 0.0005f) return;
+        m_Ctx.Alpha = alpha;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            if (c is UIGraphic gr)
+            {
+                gr.Guard(() => gr.Draw(m_Ctx, frame));
+                LastDrawCount++;
+            }
+            else if (c is RectMask) mask = true;
+        }
+        if (mask)
+        {
+            var r = m_Ctx.ToScreen(frame.CanvasRect);
+            m_Ctx.Graphics.PushScissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.W), (int)MathF.Ceiling(r.H));
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i];
+            if (!k.ActiveSelf || k.IsDestroyed || k.GetComponent<UICanvas>() != null) continue;
+            DrawTree(k, frame.Child(k.Transform), alpha, false);
+        }
+        if (mask) m_Ctx.Graphics.PopScissor();
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>The topmost raycast target under a screen point (pixels, origin bottom left), or null.</summary>
+    public static SceneObject Raycast(Vector2 screen)
+    {
+        var canvases = Canvases;
+        var size = UICanvas.ScreenSize;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            float s = c.ScaleFor(size);
+            var hit = HitTree(c.Owner, UIFrame.ForCanvas(size / s), screen / s);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static SceneObject HitTree(SceneObject o, UIFrame frame, Vector2 p)
+    {
+        var comps = o.Components;
+        bool masked = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            if (c is CanvasGroup g && !g.m_BlocksRaycasts) return null;
+            if (c is RectMask) masked = true;
+        }
+        var rect = frame.CanvasRect;
+        if (masked && !rect.Contains(p)) return null;
+        var kids = o.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            var k = kids[i];
+            if (!k.ActiveSelf || k.IsDestroyed || k.GetComponent<UICanvas>() != null) continue;
+            var hit = HitTree(k, frame.Child(k.Transform), p);
+            if (hit != null) return hit;
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIGraphic gr && gr.Enabled && gr.m_RaycastTarget && gr.HitTest(frame, p)) return o;
+        return null;
+    }
+
+    /// <summary>The nearest object up from <paramref name="o"/> with a handler for the event; every handler on it gets the event.</summary>
+    static SceneObject FindHandler(SceneObject o, PointerEventType type)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            foreach (var c in p.Components)
+                if (c is IPointerHandler h && c.IsActiveAndEnabled && h.HandlesPointer(type)) return p;
+        return null;
+    }
+
+    static void Send(SceneObject target, PointerEventType type, PointerEventData d)
+    {
+        if (!SceneObject.IsAlive(target)) return;
+        foreach (var c in target.Components.ToArray())
+            if (c is IPointerHandler h && c.IsActiveAndEnabled && h.HandlesPointer(type)) c.Guard(() => h.OnPointer(type, d));
+    }
+
+    // ---- pointer routing ----
+
+    public void Tick(float deltaTime, float unscaledDeltaTime)
+    {
+        var pos = InputState.PointerPosition;
+        var hit = InputState.Frame.PointerPresent ? Raycast(pos) : null;
+        var data = new PointerEventData { Position = pos, Delta = pos - m_LastPos, PressPosition = m_PressPos, CurrentRaycast = hit, PointerPress = m_Press, Button = PointerButton.Left };
+        m_LastPos = pos;
+
+        if (!SceneObject.IsAlive(m_Hover)) m_Hover = null;
+        if (hit != m_Hover)
+        {
+            // moving between objects of one handler (a child and its parent) neither leaves nor enters it
+            var ex = m_Hover != null ? FindHandler(m_Hover, PointerEventType.PointerExit) : null;
+            var en = hit != null ? FindHandler(hit, PointerEventType.PointerEnter) : null;
+            if (ex != null && !ReferenceEquals(ex, en)) Send(ex, PointerEventType.PointerExit, data);
+            if (en != null && !ReferenceEquals(ex, en)) Send(en, PointerEventType.PointerEnter, data);
+            m_Hover = hit;
+        }
+
+        if (InputState.GetButtonDown(PointerButton.Left))
+        {
+            m_Press = hit;
+            m_PressPos = pos;
+            m_Dragging = false;
+            data.PressPosition = pos;
+            data.PointerPress = hit;
+            m_PressHandler = hit != null ? FindHandler(hit, PointerEventType.PointerDown) : null;
+            m_ClickHandler = hit != null ? FindHandler(hit, PointerEventType.PointerClick) : null;
+            m_DragHandler = hit != null ? FindHandler(hit, PointerEventType.Drag) ?? FindHandler(hit, PointerEventType.BeginDrag) : null;
+            if (m_PressHandler != null) Send(m_PressHandler, PointerEventType.PointerDown, data);
+        }
+        else if (InputState.GetButton(PointerButton.Left) && m_DragHandler != null)
+        {
+            if (!m_Dragging && Vector2.Distance(pos, m_PressPos) >= DragThreshold)
+            {
+                m_Dragging = true;
+                data.Dragging = true;
+                Send(m_DragHandler, PointerEventType.BeginDrag, data);
+            }
+            if (m_Dragging && data.Delta != Vector2.Zero)
+            {
+                data.Dragging = true;
+                Send(m_DragHandler, PointerEventType.Drag, data);
+            }
+        }
+
+        if (InputState.GetButtonUp(PointerButton.Left))
+        {
+            data.Dragging = m_Dragging;
+            if (m_PressHandler != null) Send(m_PressHandler, PointerEventType.PointerUp, data);
+            if (m_Dragging && m_DragHandler != null) Send(m_DragHandler, PointerEventType.EndDrag, data);
+            // a click needs the release over the pressed handler and no drag in between
+            if (!m_Dragging && m_ClickHandler != null && hit != null && SceneObject.IsAlive(m_ClickHandler) &&
+                (hit == m_ClickHandler || hit.IsDescendantOf(m_ClickHandler)))
+                Send(m_ClickHandler, PointerEventType.PointerClick, data);
+            m_Press = null;
+            m_PressHandler = m_ClickHandler = m_DragHandler = null;
+            m_Dragging = false;
+        }
+    }
+
+    /// <summary>Forgets every canvas and the pointer state (tests build many hosts).</summary>
+    internal static void ResetForTests()
+    {
+        s_Canvases.Clear();
+        s_Sorted = Array.Empty<UICanvas>();
+        s_Host = null;
+        s_Instance?.ResetPointer();
+    }
+}
+
+/// <summary>A list of listeners raised together.</summary>
+public sealed class UIEvent
+{
+    readonly List<Action> m_Listeners = new();
+    public void AddListener(Action a) { if (a != null) m_Listeners.Add(a); }
+    public void RemoveListener(Action a) => m_Listeners.Remove(a);
+    public void RemoveAllListeners() => m_Listeners.Clear();
+    public int Count => m_Listeners.Count;
+    public void Invoke() { foreach (var a in m_Listeners.ToArray()) a(); }
+}
+
+/// <summary>Runs listeners per pointer event type; listeners are added by code.</summary>
+public sealed class EventTrigger : Component, IPointerHandler
+{
+    public sealed class Entry
+    {
+        public PointerEventType eventID;
+        public Action<PointerEventData> callback;
+    }
+
+    /// <summary>Null until the first listener is added.</summary>
+    public List<Entry> Triggers;
+
+    public bool HandlesPointer(PointerEventType type)
+    {
+        if (Triggers == null) return false;
+        foreach (var e in Triggers) if (e.eventID == type) return true;
+        return false;
+    }
+
+    public void OnPointer(PointerEventType type, PointerEventData data)
+    {
+        if (Triggers == null) return;
+        foreach (var e in Triggers.ToArray())
+            if (e.eventID == type) e.callback?.Invoke(data);
+    }
+}
+
+public enum ButtonState { Normal, Highlighted, Pressed, Disabled }
+
+/// <summary>A clickable control that tints its target graphic by state.</summary>
+public sealed class Button : Component, IPointerHandler
+{
+    public bool m_Interactable = true;
+    public UIGraphic m_TargetGraphic;
+    public Color m_NormalColor = Color.White;
+    public Color m_HighlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    public Color m_PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color m_DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    public readonly UIEvent onClick = new();
+
+    bool m_Hover, m_Down;
+
+    public bool Interactable { get => m_Interactable; set { m_Interactable = value; ApplyTint(); } }
+
+    public bool IsInteractable() => m_Interactable && CanvasGroup.IsInteractable(Owner);
+
+    public ButtonState State => !IsInteractable() ? ButtonState.Disabled : m_Down ? ButtonState.Pressed : m_Hover ? ButtonState.Highlighted : ButtonState.Normal;
+
+    protected internal override void Awake()
+    {
+        m_TargetGraphic ??= GetComponent<UIGraphic>();
+        ApplyTint();
+    }
+
+    protected internal override void OnDisable() { m_Hover = m_Down = false; ApplyTint(); }
+    protected internal override void Update() => ApplyTint();
+
+    void ApplyTint()
+    {
+        if (m_TargetGraphic == null) return;
+        m_TargetGraphic.Tint = State switch
+        {
+            ButtonState.Disabled => m_DisabledColor,
+            ButtonState.Pressed => m_PressedColor,
+            ButtonState.Highlighted => m_HighlightedColor,
+            _ => m_NormalColor,
+        };
+    }
+
+    public bool HandlesPointer(PointerEventType type) => type is PointerEventType.PointerDown or PointerEventType.PointerUp
+        or PointerEventType.PointerClick or PointerEventType.PointerEnter or PointerEventType.PointerExit;
+
+    public void OnPointer(PointerEventType type, PointerEventData data)
+    {
+        switch (type)
+        {
+            case PointerEventType.PointerEnter: m_Hover = true; break;
+            case PointerEventType.PointerExit: m_Hover = false; break;
+            case PointerEventType.PointerDown: m_Down = IsInteractable(); break;
+            case PointerEventType.PointerUp: m_Down = false; break;
+            case PointerEventType.PointerClick:
+                if (IsInteractable()) onClick.Invoke();
+                break;
+        }
+        ApplyTint();
+    }
+}

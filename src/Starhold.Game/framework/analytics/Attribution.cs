@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Starhold.Engine;
+
+namespace Starhold.Game;
+
+/// <summary>
+/// Our attribution client: it keeps the key it was given in memory and records rich events as JSON lines
+/// in the user's data folder; it sends nothing and writes no key anywhere.
+/// </summary>
+public sealed class AttributionRecorder
+{
+    readonly string m_Path;
+    string m_DevKey;
+    public string AppId { get; private set; }
+    public string CallbackObjectName { get; private set; }
+    public bool Started { get; private set; }
+    public string FilePath => m_Path;
+    public bool HasDevKey => !string.IsNullOrEmpty(m_DevKey);
+
+    public AttributionRecorder(string path) { m_Path = path; }
+
+    public void SetDevKey(string key) => m_DevKey = key;
+    public void SetAppId(string appId) => AppId = appId;
+
+    public void InitSDK(string devKey, string callbackObjectName)
+    {
+        m_DevKey = devKey;
+        CallbackObjectName = callbackObjectName;
+        Started = true;
+    }
+
+    /// <summary>Records a rich event; false when the client was not started.</summary>
+    public bool SendEvent(string name, IReadOnlyDictionary<string, string> values)
+    {
+        if (!Started) return false;
+        var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            w.WriteString("app", AppId ?? "");
+            w.WriteString("event", name);
+            w.WriteStartObject("values");
+            foreach (var kv in values) w.WriteString(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
+            File.AppendAllText(m_Path, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[AttributionRecorder] event not recorded: " + e.GetType().Name);
+            return false;
+        }
+    }
+}
+
+/// <summary>The attribution client's callback receiver; our client calls nothing back.</summary>
+public sealed class AttributionCallbackReceiver : Component { }
+
+/// <summary>The install-attribution wrapper: starts the client and sends the sign-up once per installation.</summary>
+public sealed class AttributionCtrl : Component
+{
+    public const string SignUpKey = "AF_SIGN_UP";
+    public static bool IsAttributionOn = true;
+
+    static AttributionRecorder s_Client;
+
+    public static AttributionRecorder Client
+    {
+        get
+        {
+            if (s_Client == null)
+            {
+                s_Client = new AttributionRecorder(Path.Combine(App.DataPath, "analytics", "attribution.jsonl"));
+                TestReset.Register(typeof(AttributionCtrl), () => s_Client = null);
+            }
+            return s_Client;
+        }
+    }
+
+    /// <summary>Creates the client's two persistent objects unless they exist.</summary>
+    public static void CreateHostObjects()
+    {
+        var settings = ServiceSettings.Current;
+        var scene = Scene.Current;
+        if (scene.FindObject(settings.AttributionHostObject) == null)
+        {
+            var host = new SceneObject(settings.AttributionHostObject) { Persistent = true };
+            host.AddComponent<AttributionCtrl>();
+        }
+        if (scene.FindObject(settings.AttributionCallbackObject) == null)
+        {
+            var receiver = new SceneObject(settings.AttributionCallbackObject) { Persistent = true };
+            receiver.AddComponent<AttributionCallbackReceiver>();
+        }
+    }
+
+    protected override void Start() => InitService();
+
+    public void InitService()
+    {
+        var settings = ServiceSettings.Current;
+        var c = Client;
+        c.SetDevKey(settings.AttributionDevKey);
+        c.SetAppId(settings.AttributionAppId);
+        c.InitSDK(settings.AttributionDevKey, settings.AttributionCallbackObject);
+        Log.Info("[AttributionCtrl][InitService] attribution client started" + (c.HasDevKey ? "" : " without a developer key"));
+    }
+
+    public static bool HasSignUpBefore()
+    {
+        var prefs = PreferenceStore.Shared;
+        return prefs.HasKey(SignUpKey) && prefs.GetInt(SignUpKey) != 0;
+    }
+
+    public static void TraceSignUpEvent(string userId)
+    {
+        if (HasSignUpBefore()) return;
+        if (!Client.SendEvent("SIGN_UP", new Dictionary<string, string> { ["userid"] = userId ?? "" }))
+        {
+            // not recorded: leave the flag unset so the next run tries again
+            Log.Warning("[AttributionCtrl][TraceSignUpEvent] the sign-up event was not sent");
+            return;
+        }
+        var prefs = PreferenceStore.Shared;
+        prefs.SetInt(SignUpKey, 1);
+        prefs.Save();
+    }
+}

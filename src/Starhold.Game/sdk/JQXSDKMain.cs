@@ -1,0 +1,166 @@
+using Starhold.AccountService;
+using Starhold.Engine;
+
+namespace Starhold.Game.Sdk;
+
+/// <summary>Starts the SDK's host object, reports when it is ready and removes it at quit.</summary>
+public static class JQXSDKMain
+{
+    public delegate void OnInitComplete();
+
+    public static bool sHasInit;
+    public static JQXSDKHost hostComponent;
+    public static OnInitComplete sInitDelegate;
+
+    static AccountServer s_Embedded;
+
+    /// <summary>The embedded account service while it runs.</summary>
+    public static AccountServer EmbeddedAccountService => s_Embedded;
+
+    public static void Init(OnInitComplete initDelegate)
+    {
+        Log.Info("OstrelSDKMain init.");
+        if (sHasInit)
+        {
+            Log.Info("OstrelSDKMain has inited.");
+            initDelegate?.Invoke();
+            return;
+        }
+        sInitDelegate = () =>
+        {
+            Log.Info("OstrelSDKMain InitDelegate");
+            sHasInit = true;
+            initDelegate?.Invoke();
+        };
+        // A second Init before the first frame only replaces the delegate: one host, one request.
+        if (Component.IsAlive(hostComponent)) return;
+
+        StartEmbeddedAccountServiceIfNeeded();
+
+        var obj = new SceneObject("OstrelSDK-Global");
+        hostComponent = obj.AddComponent<JQXSDKHost>();
+        Log.Info("OstrelSDKMain init finished.");
+        JQXUI_Loading.Create(obj.Transform);
+        // ViewUtil's loading listener is installed here once the UI layer provides ViewUtil.
+    }
+
+    public static void Clean()
+    {
+        sHasInit = false;
+        if (hostComponent != null)
+        {
+            if (Component.IsAlive(hostComponent)) hostComponent.Destroy();
+            hostComponent = null;
+        }
+        sInitDelegate = null;
+        StopEmbeddedAccountService();
+    }
+
+    /// <summary>
+    /// With no real account host configured (the domains resource and the settings fallback are empty),
+    /// runs the stand-in service on 127.0.0.1 so that a fresh machine can still get a player id.
+    /// </summary>
+    public static void StartEmbeddedAccountServiceIfNeeded()
+    {
+        if (s_Embedded != null) return;
+        string domainsValue;
+        try { domainsValue = JQXConfigurationManager.SharedInstance().GetConfiguration().DomainsConfiguration.Get("account.user.identification"); }
+        catch (Exception e)
+        {
+            Log.Error("[JQXSDKMain] domains resource unusable (" + e.GetType().Name + "); no account service started");
+            return;
+        }
+        if (!AccountDomain.NeedsEmbedded(domainsValue)) return;
+        var s = SdkSettings.Current;
+        try
+        {
+            var server = new AccountServer(new AccountServiceOptions
+            {
+                AppSecret = s.AppSecret,
+                GatewayKey = s.GatewayKey,
+                GatewayToken = s.GatewayToken,
+                UserStorePath = Path.Combine(App.DataPath, "account_service", "users.json"),
+            });
+            AccountDomain.EmbeddedUrl = server.Start();
+            s_Embedded = server;
+            Log.Info("[JQXSDKMain] embedded account service on " + AccountDomain.EmbeddedUrl);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[JQXSDKMain] embedded account service failed to start: " + s.Mask(e.Message));
+        }
+    }
+
+    public static void StopEmbeddedAccountService()
+    {
+        var server = s_Embedded;
+        s_Embedded = null;
+        AccountDomain.EmbeddedUrl = "";
+        if (server == null) return;
+        try { server.Stop(); }
+        catch (Exception e) { Log.Error("[JQXSDKMain] embedded account service stop failed: " + e.Message); }
+    }
+
+    internal static void ResetForTests()
+    {
+        Clean();
+        JQXUI_Loading.m_instance = null;
+    }
+}
+
+/// <summary>The SDK's task host for the whole run, with one extra action queue of its own.</summary>
+public sealed class JQXSDKHost : JQXTaskHost
+{
+    readonly Queue<Action> m_q = new();
+
+    protected override void Awake()
+    {
+        Owner.Persistent = true;
+    }
+
+    protected override void FirstFrameStep()
+    {
+        base.FirstFrameStep();
+        Log.Info("JQXSDKHost started");
+        JQXSDKMain.sInitDelegate?.Invoke();
+    }
+
+    protected override void FrameStep()
+    {
+        base.FrameStep();
+        if (m_q.Count > 0) m_q.Dequeue()?.Invoke();
+    }
+
+    public void RunInMainThread(Action a) => m_q.Enqueue(a);
+}
+
+/// <summary>The SDK's loading indicator: shows nothing.</summary>
+public sealed class JQXUI_Loading : Component
+{
+    internal static JQXUI_Loading m_instance;
+
+    protected override void Awake() => m_instance = this;
+
+    public static JQXUI_Loading Create(Transform parent)
+    {
+        if (Component.IsAlive(m_instance)) return m_instance;
+        var obj = new SceneObject("JQXUI_Loading");
+        obj.SetParent(parent.Owner);
+        obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        obj.Transform.LocalScale = System.Numerics.Vector3.One;
+        m_instance = obj.AddComponent<JQXUI_Loading>();
+        return m_instance;
+    }
+
+    public void ShowLoading() { }
+    public void HideLoading() { }
+}
+
+/// <summary>The game's SDK settings, read from content/Settings/sdk.json.</summary>
+public sealed class JQXConfigurationDemoProvider : JQXConfigurationProvider
+{
+    public override bool UseUUIDForcefully() => false;
+    public override string SecretKey() => SdkSettings.Current.AppSecret;
+    public override string GetPackageName() => SdkSettings.Current.PackageName;
+    public override JQXTaskHost TaskHost() => JQXSDKMain.hostComponent;
+}

@@ -1,0 +1,46 @@
+using Starhold.Engine;
+using Starhold.Game;
+
+namespace Starhold.Game.Tests.UI;
+
+/// <summary>The shipped start scene, registries and UI templates.</summary>
+[Collection("GameState")]
+public class UIContentTests
+{
+    static readonly string[] Forms = { "LOGIN", "MAIN", "STAGE_CHOOSE", "BATTLE_PREVIEW", "BATTLE_BATTLEING", "HERO", "CAPITAL_SHIP", "DAILY_BUFF", "DAILY_HERO", "TUTORIAL", "BROWSER" };
+    static readonly string[] Pops = { "DOUBLE_CHECK_POP", "CONFIRM_POP", "CONNECTION_CHECK_POP", "ENDING", "BATTLE_SETTLE_POP" };
+
+    [Fact]
+    public void StartSceneGivesTheUIManagerEveryRegistryNameAndTheRootTemplates()
+    {
+        TestReset.ResetAll();
+        UISystem.ResetForTests();
+        ComponentTypes.RegisterAssembly(typeof(UIManager).Assembly);
+        string content = GameBoot.FindContentDir();
+        using var host = new EngineHost(new HeadlessPlatform());
+        host.Assets = new AssetStore(content, GameBoot.AssetRoot);
+        host.Open();
+        var h = host.Assets.LoadNow(GameBoot.StartSceneKey);
+        Assert.True(h.Status == LoadStatus.Succeeded, h.Error);
+        ((Template)h.Result).Instantiate();
+        ConfigManager.Instance.Init();
+        UIManager.Instance.Init();
+        var ui = UIManager.Instance;
+        Assert.Equal(Forms.Length, ui.FormRegistryCount);
+        Assert.Equal(Pops.Length, ui.PopRegistryCount);
+        foreach (var f in Forms)
+        {
+            var info = ui.GetFormInfo(f);
+            Assert.True(info != null, f);
+            Assert.Equal(CanvasInfo.EType.MAIN, info.m_CanvaseType);
+            Assert.StartsWith(GameBoot.AssetRoot, info.m_PrefabPath);
+        }
+        foreach (var p in Pops) Assert.Equal(CanvasInfo.EType.POP, ui.GetPopInfo(p)?.m_CanvaseType);
+        Assert.Equal(4, ui.CanvasInfos.Count);
+        Assert.NotNull(ui.BlackLoading);
+        Assert.NotNull(UIFont.Default);
+        UIFont.Default = null;
+        TestReset.ResetAll();
+        UISystem.ResetForTests();
+    }
+}
