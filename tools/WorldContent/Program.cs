@@ -114,7 +114,7 @@ public static partial class Program
         {
             var s = skies[i];
             Write($"Environment/Materials/skybox_chapter_{i + 1}.mat",
-                $"shader: Starhold/Skybox\ncolor: {s.tint}\nfloats: {{_Seed: {F(s.seed)}, _StarDensity: 0.06, _NebulaStrength: 1.1}}\ncolors:\n  _NebulaColorA: {s.a}\n  _NebulaColorB: {s.b}\n");
+                $"shader: Starhold/Skybox\ncolor: {s.tint}\nfloats: {{_Seed: {F(s.seed)}, _StarDensity: 0.06, _NebulaStrength: 1.6}}\ncolors:\n  _NebulaColorA: {s.a}\n  _NebulaColorB: {s.b}\n");
         }
         string[] lights = { "#FFF2E0", "#FFE0D8", "#E0F4FF", "#FFE8C8" };
         float[] yaws = { -30, 20, -60, 40 };

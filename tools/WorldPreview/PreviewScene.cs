@@ -13,8 +13,8 @@ sealed class PreviewScene
     public static PreviewScene Build(EngineHost host, int extraShips)
     {
         var s = new PreviewScene();
-        if (Environment.GetEnvironmentVariable("WP_PROBE") == "3") return Probe3();
-        if (Environment.GetEnvironmentVariable("WP_PROBE") == "4")
+        // WP_FX=name,name,...: only those effect templates in a row, close up
+        if (Environment.GetEnvironmentVariable("WP_FX") is { Length: > 0 })
         {
             var c = new SceneObject("cam").AddComponent<Camera>();
             c.Transform.Position = new Vector3(0, 8, -8);
@@ -35,7 +35,9 @@ sealed class PreviewScene
         var lightObj = new SceneObject("Light");
         var light = lightObj.AddComponent<Light>();
         light.Color = new Color(1f, 0.95f, 0.88f);
-        light.Intensity = 1.1f;
+        light.Intensity = 0.95f;
+        RenderSettings.AmbientLight = new Color(0.2f, 0.22f, 0.3f);
+        if (host.Assets.LoadNow(host.Assets.KeyFor("Environment/Materials/skybox_chapter_1.mat")).Result is Material sky) RenderSettings.Skybox = sky;
         lightObj.Transform.Rotation = VectorMath.Euler(55, -30, 0);
 
         var lit = new Material(Shader.Lit) { Name = "ship" };
@@ -65,6 +67,8 @@ sealed class PreviewScene
         Ship(HullStyle.Lancer, new Vector3(2.5f, 0, 1), -20, false);
         Ship(HullStyle.Tender, new Vector3(-5, 0, -8.5f), 0, false);
         var target = Ship(HullStyle.Gunship, new Vector3(7, 0, 6), 200, true);
+        if (Environment.GetEnvironmentVariable("WP_OUTLINE") != "0")
+            camObj.AddComponent<PreviewOutline>().Outlined.Add(target.GetChild(0).GetComponent<MeshRenderer>());
         Ship(HullStyle.Dart, new Vector3(10.5f, 0, 3), 220, true);
         Ship(HullStyle.Platform, new Vector3(10, 0, 9.5f), 0, true);
         Ship(HullStyle.Lancer, new Vector3(4.5f, 0, 9.5f), 170, true);
@@ -115,15 +119,6 @@ sealed class PreviewScene
         var aura = Effect(host, "fx_aura_shield", capital);
         var marker = Effect(host, "fx_map_001_00", null);
         if (marker != null) marker.Transform.Position = new Vector3(6, 0.05f, 5.2f);
-        if (Environment.GetEnvironmentVariable("WP_PROBE") == "1")
-        {
-            camObj.Transform.Position = new Vector3(6, 6, 0);
-            foreach (var ps in marker.GetComponentsInChildren<ParticleSystem>()) ps.FlatOnGround = false;
-            if (Environment.GetEnvironmentVariable("WP_PART") is { } part)
-                foreach (var ps in projectile.GetComponentsInChildren<ParticleSystem>())
-                    if (ps.Owner.Name != part) ps.Enabled = false;
-            else projectile.SetActive(false);
-        }
         var from = new Vector3(2.5f, 0.4f, 1); var to = target.Transform.Position + new Vector3(0, 0.4f, 0);
         s.m_Tickers.Add(f =>
         {
@@ -132,24 +127,6 @@ sealed class PreviewScene
             projectile.Transform.LookAt(to);
         });
         return s;
-    }
-
-    static PreviewScene Probe3()
-    {
-        var cam = new SceneObject("cam").AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0, 8, -8);
-        cam.Transform.Rotation = VectorMath.Euler(45, 0, 0);
-        for (int i = 0; i < 4; i++)
-        {
-            var o = new SceneObject("e" + i);
-            o.Transform.Position = new Vector3(-4.5f + i * 3, 0, 0);
-            var ps = o.AddComponent<ParticleSystem>();
-            ps.Shape = ParticleShape.Point; ps.StartSpeed = 0; ps.StartSize = 2.5f; ps.RateOverTime = 5; ps.StartLifetime = 0.5f; ps.Loop = true;
-            ps.StartColor = new Color(0.3f, 0.7f, 1f);
-            ps.SimulationSpace = i % 2 == 0 ? ParticleSpace.World : ParticleSpace.Local;
-            ps.FlatOnGround = i >= 2;
-        }
-        return new PreviewScene();
     }
 
     static SceneObject Effect(EngineHost host, string name, SceneObject parent)
@@ -187,5 +164,58 @@ sealed class PreviewScene
             ps.SizeOverLifetime = new[] { 1f, 0.2f };
             return o;
         }
+    }
+}
+
+/// <summary>
+/// The outline the battle uses, built on the engine's pieces: outlined renderers are drawn flat into a buffer by a
+/// hidden camera before the main camera draws, then a full-screen pass draws lines round the buffer's shapes.
+/// </summary>
+sealed class PreviewOutline : Component, ICameraPreRender, ICameraImageEffect
+{
+    public readonly List<Renderer> Outlined = new();
+    public Color LineColor = new(1, 0, 0, 1);
+    Camera m_Hidden;
+    CommandBuffer m_Commands;
+    RenderTexture m_Buffer;
+    Material m_Flat, m_Compose;
+
+    public void OnPreRender(Camera cam)
+    {
+        if (m_Hidden == null)
+        {
+            var o = new SceneObject("Outline Camera", cam.Owner);
+            m_Hidden = o.AddComponent<Camera>();
+            m_Hidden.Enabled = false;
+            m_Commands = new CommandBuffer { Name = "outline" };
+            m_Hidden.AddCommandBuffer(m_Commands);
+            m_Flat = new Material(Shader.OutlineBuffer) { Color = new Color(1, 0, 0, 0) };
+            m_Compose = new Material(Shader.OutlineCompose);
+        }
+        if (m_Buffer == null || m_Buffer.Width != cam.PixelWidth || m_Buffer.Height != cam.PixelHeight)
+        {
+            m_Buffer?.Release();
+            m_Buffer = new RenderTexture(cam.PixelWidth, cam.PixelHeight);
+        }
+        m_Hidden.CopyFrom(cam);
+        m_Hidden.CullingMask = 0;
+        m_Commands.Clear();
+        m_Commands.SetRenderTarget(m_Buffer);
+        m_Commands.ClearRenderTarget(true, Color.Clear);
+        foreach (var r in Outlined) m_Commands.DrawRenderer(r, m_Flat);
+        m_Hidden.Render();
+    }
+
+    public void OnRenderImage(Camera cam, RenderTexture source, RenderTexture destination)
+    {
+        float s = cam.PixelHeight / 360f;
+        m_Compose.SetFloat("_LineThicknessX", s * 1.25f / cam.PixelWidth);
+        m_Compose.SetFloat("_LineThicknessY", s * 1.25f / cam.PixelHeight);
+        m_Compose.SetFloat("_LineIntensity", 0.5f);
+        m_Compose.SetFloat("_FillAmount", 0.2f);
+        m_Compose.SetColor("_LineColor1", LineColor * LineColor);
+        m_Compose.SetFloat("_Dark", 1);
+        m_Compose.SetTexture("_OutlineSource", m_Buffer);
+        Blitter.Blit(source, destination, m_Compose, 1);
     }
 }

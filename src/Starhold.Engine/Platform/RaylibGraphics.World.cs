@@ -93,6 +93,13 @@ sealed partial class RaylibGraphics : IGraphics3D
             int l = Loc(s, kv.Key);
             if (l >= 0) Raylib.SetShaderValueTexture(s, l, TextureOf(kv.Value));
         }
+        foreach (var kv in m.RenderTextures)
+        {
+            int l = Loc(s, kv.Key);
+            if (l < 0) continue;
+            if (kv.Value.Native == null) CreateRenderTexture(kv.Value);
+            Raylib.SetShaderValueTexture(s, l, TargetOf(kv.Value).Texture);
+        }
         foreach (var k in m.Keywords) SetFloat(s, k, 1f);
     }
 

@@ -49,6 +49,7 @@ public sealed class Material : IAsset
     readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture> m_Textures = new(StringComparer.Ordinal);
     readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
+    readonly Dictionary<string, RenderTexture> m_RenderTextures = new(StringComparer.Ordinal);
     readonly HashSet<string> m_Keywords = new(StringComparer.Ordinal);
     Shader m_Shader;
     int m_RenderQueue = -1;
@@ -73,6 +74,7 @@ public sealed class Material : IAsset
         foreach (var kv in source.m_Colors) m_Colors[kv.Key] = kv.Value;
         foreach (var kv in source.m_Textures) m_Textures[kv.Key] = kv.Value;
         foreach (var kv in source.m_Vectors) m_Vectors[kv.Key] = kv.Value;
+        foreach (var kv in source.m_RenderTextures) m_RenderTextures[kv.Key] = kv.Value;
         foreach (var k in source.m_Keywords) m_Keywords.Add(k);
     }
 
@@ -99,7 +101,10 @@ public sealed class Material : IAsset
     public Vector4 GetVector(string name) => m_Vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public void SetTexture(string name, Texture t) { if (t == null) m_Textures.Remove(name); else m_Textures[name] = t; }
     public Texture GetTexture(string name) => m_Textures.TryGetValue(name, out var t) ? t : null;
-    public bool HasProperty(string name) => m_Floats.ContainsKey(name) || m_Ints.ContainsKey(name) || m_Colors.ContainsKey(name) || m_Textures.ContainsKey(name) || m_Vectors.ContainsKey(name);
+    /// <summary>An off-screen target sampled by the shader under this name (outline buffers).</summary>
+    public void SetTexture(string name, RenderTexture rt) { if (rt == null) m_RenderTextures.Remove(name); else m_RenderTextures[name] = rt; }
+    public RenderTexture GetRenderTexture(string name) => m_RenderTextures.TryGetValue(name, out var t) ? t : null;
+    public bool HasProperty(string name) => m_RenderTextures.ContainsKey(name) || m_Floats.ContainsKey(name) || m_Ints.ContainsKey(name) || m_Colors.ContainsKey(name) || m_Textures.ContainsKey(name) || m_Vectors.ContainsKey(name);
 
     public void EnableKeyword(string k) => m_Keywords.Add(k);
     public void DisableKeyword(string k) => m_Keywords.Remove(k);
@@ -110,6 +115,7 @@ public sealed class Material : IAsset
     internal IReadOnlyDictionary<string, int> Ints => m_Ints;
     internal IReadOnlyDictionary<string, Color> ColorValues => m_Colors;
     internal IReadOnlyDictionary<string, Texture> Textures => m_Textures;
+    internal IReadOnlyDictionary<string, RenderTexture> RenderTextures => m_RenderTextures;
 
     /// <summary>The blend a draw uses: the shader's, unless "_SrcBlend"/"_DstBlend" say additive (one, one).</summary>
     public BlendMode EffectiveBlend
