@@ -27,13 +27,13 @@ sealed partial class RaylibGraphics : IGraphics3D
     void EnsureWorld()
     {
         if (m_WorldReady) return;
-        m_WorldReady = true;
         m_Material = Raylib.LoadMaterialDefault();
         m_Shaders[Shader.Lit] = Load(WorldShaders.LitVs, WorldShaders.LitFs);
         m_Shaders[Shader.Skybox] = Load(WorldShaders.LitVs, WorldShaders.SkyFs);
         m_Shaders[Shader.OutlineBuffer] = Load(WorldShaders.LitVs, WorldShaders.FlatFs);
         m_Shaders[Shader.OutlineCompose + "#0"] = Load(null, WorldShaders.OutlineComposeFs(0));
         m_Shaders[Shader.OutlineCompose + "#1"] = Load(null, WorldShaders.OutlineComposeFs(1));
+        m_WorldReady = true;
     }
 
     static RlShader Load(string vs, string fs)
