@@ -37,8 +37,10 @@ public static class Program
                 Console.Error.WriteLine("Starhold cannot open its window: " + e.Message + ".");
                 return 2;
             }
+            AudioSystem.Open(host);
             GameBoot.LoadStartScene(host, options);
             host.Run();
+            AudioSystem.Current?.Dispose();
             Log.Info("[Program] exit code " + host.ExitCode);
             return host.ExitCode;
         }

@@ -17,7 +17,9 @@ public class StartUpTests
         var entry = g.Host.Scene.FindFirst<GameEntry>();
         Assert.True(entry.IsInited);
         var names = Enumerable.Range(0, SingletonManager.Count).Select(i => SingletonManager.GetSingleton(i).GetType().Name).ToList();
-        Assert.Equal(new[] { "ConfigManager", "UIManager", "EnvironmentManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager" }, names);
+        var startUp = new[] { "ConfigManager", "UIManager", "EnvironmentManager", "AudioManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager", "AtlasManager" };
+        // managers first used later (the asset loader, ...) follow the start-up ones
+        Assert.Equal(startUp, names.Take(startUp.Length));
         var machine = FSMManager.Instance.GetStateMachine("GameStateMachine");
         Assert.IsType<LoginGameState>(machine.GetCurrState());
         Assert.Equal("EN", GameSetting.Language);

@@ -111,9 +111,33 @@ static class Scenes
         var r = new Rng(name);
         var th = Theme(chapter);
         Sky(c, r, w, h, chapter, 0.35f);
-        int kind = (stage - 1) % 4;
+        // the last stage of a chapter is its stronghold; the others rotate through the scenes so chapters differ
+        int[] scenes = { 0, 1, 2, 4, 5 };
+        int kind = stage >= 4 ? 3 : scenes[(stage - 1 + chapter * 2) % scenes.Length];
         switch (kind)
         {
+            case 4: // a ringed planet and a drone swarm
+            {
+                var at = new SKPoint(w * 0.66f, h * 0.58f);
+                float pr = h * 0.34f;
+                var ringRect = new SKRect(at.X - pr * 1.9f, at.Y - pr * 0.45f, at.X + pr * 1.9f, at.Y + pr * 0.45f);
+                using var ring = Gfx.Stroke(Pal.A(Pal.Light(Pal.Hsv(th.planetHue + 30, 0.35f, 0.9f), 0.2f), 0.8f), h * 0.035f);
+                c.Save(); c.RotateDegrees(-14, at.X, at.Y);
+                c.DrawArc(ringRect, 180, 180, false, ring);
+                c.Restore();
+                Planet(c, at, pr, Pal.Hsv(th.planetHue + 30, 0.5f, 0.8f), r);
+                c.Save(); c.RotateDegrees(-14, at.X, at.Y);
+                c.DrawArc(ringRect, 0, 180, false, ring);
+                c.Restore();
+                for (int i = 0; i < 9; i++)
+                    Ships.Draw(c, 1, 1, w * r.F(0.08f, 0.4f), h * r.F(0.2f, 0.8f), h * r.F(0.07f, 0.11f), 60 + r.F(-15, 15), details: false);
+                break;
+            }
+            case 5: // a bright storm, wreckage and a lone cruiser
+                Gfx.Nebula(c, r, new SKRect(0, 0, w, h), th.sky2, SKColors.White, 4, 0.25f);
+                Asteroids(c, r, new SKRect(w * 0.05f, h * 0.55f, w * 0.6f, h * 0.95f), 12, h * 0.045f);
+                Ships.Draw(c, 3, 1, w * 0.68f, h * 0.42f, h * 0.5f, 125);
+                break;
             case 0: // approach: a planet and a station
                 Planet(c, new SKPoint(w * r.F(0.6f, 0.8f), h * r.F(0.55f, 0.8f)), h * r.F(0.45f, 0.6f), Pal.Hsv(th.planetHue + r.F(-20, 20), 0.55f, 0.75f), r);
                 Station(c, new SKPoint(w * 0.28f, h * 0.38f), h * 0.16f, th.light);
@@ -132,7 +156,9 @@ static class Scenes
                 Planet(c, new SKPoint(w * 0.82f, h * 0.25f), h * 0.2f, Pal.Hsv(th.planetHue, 0.5f, 0.6f), r);
                 using (var alert = new SKPaint { Shader = Gfx.Radial(new SKPoint(w * 0.45f, h * 0.55f), h * 0.7f, Pal.A(Pal.Red, 0.35f), Pal.A(Pal.Red, 0)) })
                     c.DrawRect(0, 0, w, h, alert);
-                Ships.Draw(c, 3, 1, w * 0.45f, h * 0.55f, h * 0.75f, -115);
+                Ships.Draw(c, 2, 1, w * 0.2f, h * 0.3f, h * 0.28f, -115, accent: Pal.Red);
+                Ships.Draw(c, 2, 1, w * 0.72f, h * 0.82f, h * 0.28f, -115, accent: Pal.Red);
+                Ships.Draw(c, 3, 1, w * 0.45f, h * 0.55f, h * 0.75f, -115, accent: Pal.Red);
                 break;
         }
         Vignette(c, w, h);

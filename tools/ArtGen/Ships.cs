@@ -108,9 +108,10 @@ static class Ships
     }
 
     /// <summary>Draws the ship centred at (cx, cy), <paramref name="length"/> pixels nose to tail, turned by <paramref name="angle"/> degrees.</summary>
-    public static void Draw(SKCanvas c, int cls, int level, float cx, float cy, float length, float angle, bool details = true)
+    public static void Draw(SKCanvas c, int cls, int level, float cx, float cy, float length, float angle, bool details = true, SKColor? accent = null)
     {
         var d = For(cls, level);
+        if (accent is { } a) d.Accent = a;
         float k = length / 2f;
         c.Save();
         c.Translate(cx, cy);
@@ -243,7 +244,7 @@ static class Ships
         Gfx.Nebula(c, r, new SKRect(0, 0, size, size), Pal.Teal, Pal.Violet, 5, 0.28f);
         Gfx.Starfield(c, r, new SKRect(0, 0, size, size), 260, 2.2f);
         Scenes.Planet(c, new SKPoint(size * 0.2f, size * 1.05f), size * 0.55f, Pal.Hsv(190 + level * 18, 0.5f, 0.7f), r);
-        Draw(c, 0, level, size * 0.54f, size * 0.5f, size * (0.56f + 0.035f * level), 40);
+        Draw(c, 0, level, size * 0.5f, size * 0.54f, size * (0.4f + 0.03f * level), 40);
         // level mark: pips in gold
         for (int i = 0; i < 5; i++)
         {

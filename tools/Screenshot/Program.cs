@@ -30,6 +30,7 @@ public static class Program
         using var host = GameBoot.CreateHost(platform, options);
         try { host.Open(); }
         catch (PlatformUnavailableException e) { Console.Error.WriteLine("no window: " + e.Message); return 2; }
+        AudioSystem.Open(host);
         GameBoot.LoadStartScene(host, options);
         for (int f = 0; f < frames && host.IsRunning; f++)
         {
@@ -40,6 +41,7 @@ public static class Program
             }
             host.RunFrame();
         }
+        AudioSystem.Current?.Dispose();
         if (!platform.LastScreenshotSaved) { Console.Error.WriteLine("the screenshot was not written"); return 1; }
         Console.WriteLine("saved " + output);
         return 0;

@@ -236,6 +236,8 @@ public sealed class Label : UIGraphic
     public bool m_RichText = true;
     public float m_LineSpacing = 1f;
 
+    const float ItalicSlant = 0.2f;
+
     public Label() { m_RaycastTarget = false; }
 
     public string Text { get => m_Text; set => m_Text = value ?? ""; }
@@ -302,7 +304,14 @@ public sealed class Label : UIGraphic
                 // glyphs centred in their line box
                 float sy = ctx.ScreenHeight - (rect.YMax - y) * ctx.Scale + (line.Height - p.Style.Size) * 0.5f * ctx.Scale;
                 float size = p.Style.Size * ctx.Scale;
+                if (p.Style.Italic && g is ISlantedTextGraphics slanted)
+                {
+                    slanted.DrawTextSlanted(font, p.Text, sx, sy, size, c, ItalicSlant);
+                    if (p.Style.Bold) slanted.DrawTextSlanted(font, p.Text, sx + Math.Max(1f, size / 28f), sy, size, c, ItalicSlant);
+                    continue;
+                }
                 g.DrawText(font, p.Text, sx, sy, size, c);
+                // no bold face is shipped: bold is the glyphs drawn twice, a little apart
                 if (p.Style.Bold) g.DrawText(font, p.Text, sx + Math.Max(1f, size / 28f), sy, size, c);
             }
             y += line.Height;

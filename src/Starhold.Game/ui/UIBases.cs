@@ -226,7 +226,9 @@ public sealed class UICommonBlackLoading : Component
 
     public void Show()
     {
-        if (m_Animator == null || !m_Animator.HasState("In"))
+        // already fully up (as at start-up): replaying "In" from transparent would flash the screen
+        bool up = !m_IsPlayAnimOut && m_ContentCanvasGroup != null && m_ContentCanvasGroup.Alpha >= 0.999f;
+        if (up || m_Animator == null || !m_Animator.HasState("In"))
         {
             // nothing to animate: raised at once, and "In" is over
             ShowImmediately();

@@ -76,7 +76,10 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         LoadBlackLoading();
         LoadTransparentBlock();
         var debug = GetCanvasInfo(CanvasInfo.EType.DEBUG);
-        if (debug != null) debug.Owner.SetActive(ConfigManager.Instance.GetConfigValue("DebugCanvas") == "1");
+        bool debugOn = ConfigManager.Instance.GetConfigValue("DebugCanvas") == "1";
+        if (debug != null) debug.Owner.SetActive(debugOn);
+        if (!debugOn && ConfigManager.Instance.GetConfigValue("QaTool") == "1")
+            Log.Warning("[UIManager] QaTool=1 but DebugCanvas is not 1: the QA panel lives on the debug canvas and stays hidden");
         if (UIFont.Default == null) LoadDefaultFont();
     }
 
@@ -205,9 +208,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     // the asset loader takes over here once it is in the game
     void LoadTemplateAsync(string key, Action<LoadHandle> completed)
     {
-        var assets = EngineHost.Current?.Assets;
-        if (assets == null) { Log.Error("[UIManager] no asset store"); return; }
-        assets.LoadAsync(key).Completed += completed;
+        AssetLoader.Instance.LoadAssetAsync<Template>(key, h => completed(h.Handle));
     }
 
     public CanvasInfo GetCanvasInfo(CanvasInfo.EType canvasType)

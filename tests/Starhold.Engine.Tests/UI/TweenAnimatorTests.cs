@@ -313,5 +313,11 @@ public class LabelTests
         UISystem.Instance.Render(g);
         Assert.Equal(Color.Red, g.Texts.Single(x => x.text == "cc").color);
         Assert.Equal(3, g.Texts.Count);
+
+        // italics go to a backend that can slant text
+        label.Text = "up <i>slanted</i>";
+        var headless = t.Platform.Recorder;
+        UISystem.Instance.Render(headless);
+        Assert.Equal(1, headless.SlantedTexts);
     }
 }

@@ -204,4 +204,21 @@ public sealed class AtlasManagerTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, calls);
         Assert.Equal(1, Count("Atlas LoadFinish()"));
     }
+
+    [Fact]
+    public void The_shipped_atlases_load_in_the_running_game_a_frame_at_a_time()
+    {
+        using var game = new GameTestHost(loadStartScene: false);
+        var m = AtlasManager.Instance;
+        m.Init();
+        int finished = 0;
+        m.LoadAtlas(() => finished++);
+        for (int i = 0; i < 20 && finished == 0; i++) game.Frame();
+        Assert.Equal(1, finished);
+        Assert.Empty(m.FailedAtlasKeys);
+        Assert.All(Fields(m), Assert.NotNull);
+        Assert.NotNull(m.LoadSprite(AtlasManager.IconAtlasKey, "icon_ship_001"));
+        Assert.NotNull(m.LoadSprite(AtlasManager.CaptialAvatarAtlasKey, "ship_001"));
+        Assert.True(game.Logged("Atlas LoadFinish()"));
+    }
 }

@@ -48,6 +48,29 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void TheFirstFormThatLoadsItsAssetsWaitsBehindTheStartCoverWithoutAFlash()
+    {
+        using var t = new UIManagerHost();
+        var cover = t.UI.BlackLoading;
+        SceneObject got = null;
+        t.UI.LoadFormAsync("HOME", o => got = o, "later");
+        t.StepUntil(() => got != null);
+        var home = got.GetComponent<SampleForm>();
+        for (int i = 0; i < 20; i++)
+        {
+            t.Step();
+            Assert.Equal(1f, cover.m_ContentCanvasGroup.Alpha);
+        }
+        Assert.True(t.UI.IsInputBlocked);
+        Assert.Null(t.UI.CurrentForm);
+        home.MarkReady();
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        t.StepUntil(() => !cover.IsPlayingOut);
+        Assert.Equal(0f, cover.m_ContentCanvasGroup.Alpha);
+        Assert.False(t.UI.IsInputBlocked);
+    }
+
+    [Fact]
     public void WorkedExampleFormOverFormThenBack()
     {
         using var t = new UIManagerHost();
@@ -237,8 +260,9 @@ public class UIManagerTests
     [InlineData("yes", false)]
     public void TheDebugCanvasIsShownOnlyWhenConfigured(string value, bool shown)
     {
-        using var t = new UIManagerHost(config: "header\nDebugCanvas=" + value + "\n");
+        using var t = new UIManagerHost(config: "header\nQaTool=1\nDebugCanvas=" + value + "\n");
         Assert.Equal(shown, t.UI.GetCanvasInfo(CanvasInfo.EType.DEBUG).Owner.ActiveSelf);
+        Assert.Equal(!shown, t.Logs.Any(l => l.level == LogLevel.Warning && l.text.Contains("QaTool=1")));
     }
 
     [Fact]

@@ -51,7 +51,13 @@ public class UIScreenshotTests
     public void SampleFormAndPopFadeInAndScaleWithTheWindow()
     {
         string why = RaylibPlatform.WhyNoDisplay();
-        if (why != null) { m_Out.WriteLine("not run: " + why); return; }
+        if (why != null)
+        {
+            // CI gives the tests a display; only a developer machine without one may skip this
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "no display on CI: " + why);
+            m_Out.WriteLine("not run: " + why);
+            return;
+        }
         var window = new RaylibPlatform();
         using var t = new UIManagerHost(width: 1280, height: 720, window: window);
         t.UI.LoadFormAsyncAndClearStack("HOME", null, "ready");

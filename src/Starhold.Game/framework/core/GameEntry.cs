@@ -36,11 +36,13 @@ public sealed class GameEntry : Component
         ApplyServiceSettings(ServiceSettings.Current);
         UIManager.Instance.Init();
         EnvironmentManager.Instance.Init();
+        AudioManager.Instance.Init();
         FSMManager.Instance.Init();
         CommandManager.Instance.Init();
         NetManager.Instance.Init();
         GameSettingManager.Instance.Init();
         DataTableManager.Instance.Init();
+        AtlasManager.Instance.Init();
 
         if (AttributionCtrl.IsAttributionOn) AttributionCtrl.CreateHostObjects();
 
