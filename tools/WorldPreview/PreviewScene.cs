@@ -7,6 +7,7 @@ namespace Starhold.Tools;
 sealed class PreviewScene
 {
     readonly List<Action<int>> m_Tickers = new();
+    public Starhold.Game.OutlineController Outline;
 
     public void Tick(int frame) { foreach (var t in m_Tickers) t(frame); }
 
@@ -44,6 +45,16 @@ sealed class PreviewScene
         var friend = (hull: new Color(0.66f, 0.72f, 0.82f), dark: new Color(0.2f, 0.24f, 0.32f), accent: new Color(0.2f, 0.65f, 1f), glow: new Color(0.4f, 0.85f, 1f));
         var enemy = (hull: new Color(0.45f, 0.36f, 0.36f), dark: new Color(0.18f, 0.13f, 0.14f), accent: new Color(1f, 0.35f, 0.15f), glow: new Color(1f, 0.55f, 0.2f));
 
+        SceneObject Model(string model, Vector3 pos, float yaw)
+        {
+            var h = host.Assets.LoadNow(host.Assets.KeyFor("Ships/KVQ_Ship/" + model + ".prefab"));
+            if (h.Result is not Template t) throw new InvalidOperationException(model + ": " + h.Error);
+            var root = t.Instantiate();
+            root.Transform.Position = pos;
+            root.Transform.Rotation = VectorMath.Euler(0, yaw, 0);
+            return root;
+        }
+
         SceneObject Ship(HullStyle style, Vector3 pos, float yaw, bool isEnemy, int detail = 0, float scale = 1)
         {
             var root = new SceneObject("Ship_" + style);
@@ -61,17 +72,29 @@ sealed class PreviewScene
             return root;
         }
 
-        var capital = Ship(HullStyle.Capital, new Vector3(-9, 0, -3), 20, false, 3, 1f);
-        Ship(HullStyle.Dart, new Vector3(-3.5f, 0, 2), 35, false);
-        Ship(HullStyle.Gunship, new Vector3(-1, 0, -3.5f), 15, false);
-        Ship(HullStyle.Lancer, new Vector3(2.5f, 0, 1), -20, false);
-        Ship(HullStyle.Tender, new Vector3(-5, 0, -8.5f), 0, false);
-        var target = Ship(HullStyle.Gunship, new Vector3(7, 0, 6), 200, true);
+        // the ship templates of the troop table
+        var capital = Model("capital_ship_lv4", new Vector3(-9, 0, -3), 20);
+        Model("ship_hero_101", new Vector3(-3.5f, 0, 2), 35);
+        Model("ship_hero_102", new Vector3(-1, 0, -3.5f), 15);
+        Model("ship_hero_103", new Vector3(2.5f, 0, 1), -20);
+        Model("ship_hero_113", new Vector3(-5, 0, -8.5f), 0);
+        var target = Model("enemy_gunship", new Vector3(7, 0, 6), 200);
+        Model("enemy_scout", new Vector3(10.5f, 0, 3), 220);
+        Model("enemy_platform", new Vector3(10, 0, 9.5f), 0);
+        Model("enemy_missile_boat", new Vector3(4.5f, 0, 9.5f), 170);
         if (Environment.GetEnvironmentVariable("WP_OUTLINE") != "0")
-            camObj.AddComponent<PreviewOutline>().Outlined.Add(target.GetChild(0).GetComponent<MeshRenderer>());
-        Ship(HullStyle.Dart, new Vector3(10.5f, 0, 3), 220, true);
-        Ship(HullStyle.Platform, new Vector3(10, 0, 9.5f), 0, true);
-        Ship(HullStyle.Lancer, new Vector3(4.5f, 0, 9.5f), 170, true);
+        {
+            camObj.AddComponent<Starhold.Game.OutlineManager>();
+            s.Outline = target.GetChild(0).AddComponent<Starhold.Game.OutlineController>();
+            s.Outline.color = 0;
+            s.m_Tickers.Add(f => { if (f == 2) s.Outline.Show(); });
+        }
+
+        // a faint ground plane under the fleet
+        var plane = new SceneObject("Plane");
+        plane.Transform.Position = new Vector3(0, -1, 0);
+        plane.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(80, 80, Color.White, "plane");
+        plane.AddComponent<MeshRenderer>().Material = new Material(Shader.Transparent) { Name = "plane", Color = new Color(0.25f, 0.45f, 0.8f, 0.07f) };
 
         var rng = new Random(5);
         for (int i = 0; i < extraShips; i++)
@@ -164,58 +187,5 @@ sealed class PreviewScene
             ps.SizeOverLifetime = new[] { 1f, 0.2f };
             return o;
         }
-    }
-}
-
-/// <summary>
-/// The outline the battle uses, built on the engine's pieces: outlined renderers are drawn flat into a buffer by a
-/// hidden camera before the main camera draws, then a full-screen pass draws lines round the buffer's shapes.
-/// </summary>
-sealed class PreviewOutline : Component, ICameraPreRender, ICameraImageEffect
-{
-    public readonly List<Renderer> Outlined = new();
-    public Color LineColor = new(1, 0, 0, 1);
-    Camera m_Hidden;
-    CommandBuffer m_Commands;
-    RenderTexture m_Buffer;
-    Material m_Flat, m_Compose;
-
-    public void OnPreRender(Camera cam)
-    {
-        if (m_Hidden == null)
-        {
-            var o = new SceneObject("Outline Camera", cam.Owner);
-            m_Hidden = o.AddComponent<Camera>();
-            m_Hidden.Enabled = false;
-            m_Commands = new CommandBuffer { Name = "outline" };
-            m_Hidden.AddCommandBuffer(m_Commands);
-            m_Flat = new Material(Shader.OutlineBuffer) { Color = new Color(1, 0, 0, 0) };
-            m_Compose = new Material(Shader.OutlineCompose);
-        }
-        if (m_Buffer == null || m_Buffer.Width != cam.PixelWidth || m_Buffer.Height != cam.PixelHeight)
-        {
-            m_Buffer?.Release();
-            m_Buffer = new RenderTexture(cam.PixelWidth, cam.PixelHeight);
-        }
-        m_Hidden.CopyFrom(cam);
-        m_Hidden.CullingMask = 0;
-        m_Commands.Clear();
-        m_Commands.SetRenderTarget(m_Buffer);
-        m_Commands.ClearRenderTarget(true, Color.Clear);
-        foreach (var r in Outlined) m_Commands.DrawRenderer(r, m_Flat);
-        m_Hidden.Render();
-    }
-
-    public void OnRenderImage(Camera cam, RenderTexture source, RenderTexture destination)
-    {
-        float s = cam.PixelHeight / 360f;
-        m_Compose.SetFloat("_LineThicknessX", s * 1.25f / cam.PixelWidth);
-        m_Compose.SetFloat("_LineThicknessY", s * 1.25f / cam.PixelHeight);
-        m_Compose.SetFloat("_LineIntensity", 0.5f);
-        m_Compose.SetFloat("_FillAmount", 0.2f);
-        m_Compose.SetColor("_LineColor1", LineColor * LineColor);
-        m_Compose.SetFloat("_Dark", 1);
-        m_Compose.SetTexture("_OutlineSource", m_Buffer);
-        Blitter.Blit(source, destination, m_Compose, 1);
     }
 }

@@ -38,7 +38,8 @@ public static class Program
 
         var scene = PreviewScene.Build(host, ships);
         double start = 0;
-        for (int f = 0; f < frames && host.IsRunning; f++)
+        int total = frames + (scene.Outline != null && !fps ? 5 : 0);
+        for (int f = 0; f < total && host.IsRunning; f++)
         {
             if (f == 10) start = platform.Now;
             if (f == frames - 1)
@@ -46,6 +47,10 @@ public static class Program
                 Directory.CreateDirectory(Path.GetDirectoryName(output)!);
                 platform.SaveScreenshot(output);
             }
+            // with an outline: a second picture a few frames after it is hidden
+            if (f == frames && scene.Outline != null) scene.Outline.Hide();
+            if (f == frames + 3 && scene.Outline != null)
+                platform.SaveScreenshot(Path.ChangeExtension(output, null) + "-hidden.png");
             scene.Tick(f);
             host.RunFrame();
         }
