@@ -3,7 +3,7 @@ using Starhold.Engine;
 
 namespace Starhold.Engine.Tests;
 
-/// <summary>The shipped world templates: every one loads, builds and shows something.</summary>
+/// <summary>The shipped effect, marker, sky and light assets: every one loads, builds and shows something (ship templates carry game components and are tested with the game).</summary>
 public class WorldContentTests : IDisposable
 {
     const string Root = "Assets/AddressableAssets/PrimaryAssets/";
@@ -40,26 +40,6 @@ public class WorldContentTests : IDisposable
         var h = m_Host.Assets.LoadNow(Root + rel);
         Assert.True(h.Status == LoadStatus.Succeeded, $"{rel}: {h.Error}");
         return Assert.IsType<Template>(h.Result);
-    }
-
-    [Fact]
-    public void Every_ship_template_has_a_model_child_with_a_mesh_renderer_and_a_fitted_collider()
-    {
-        var files = Files("Ships/KVQ_Ship", ".prefab").ToList();
-        Assert.True(files.Count >= 28);
-        foreach (var f in files)
-        {
-            var ship = Load(f).Instantiate();
-            var model = ship.GetChild(0);
-            Assert.Equal("model", model.Name);
-            var renderer = model.GetComponent<MeshRenderer>();
-            Assert.NotNull(renderer);
-            Assert.Equal(Shader.Lit, renderer.Material.Shader.Name);
-            Assert.True(renderer.Mesh.TriangleCount > 40, f);
-            var box = model.GetComponent<BoxCollider>();
-            Assert.True(box.Size.X > 0.5f && box.Size.Z > 0.5f, f);
-            ship.DestroyImmediate();
-        }
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public static partial class Program
         sb.Append($"      - type: ShipHull\n        Style: {style}\n        HullColor: {C(p.Hull)}\n        DarkColor: {C(p.Dark)}\n        AccentColor: {C(p.Accent)}\n        GlowColor: {C(p.Glow)}\n        Detail: {detail}\n");
         sb.Append("      - type: MeshRenderer\n        m_Materials: [{asset: Ships/Materials/ship_lit.mat}]\n");
         sb.Append("      - type: BoxCollider\n");
+        sb.Append("      - type: OutlineController\n");
         Write($"Ships/KVQ_Ship/{model}.prefab", sb.ToString());
     }
 

@@ -85,7 +85,7 @@ sealed class PreviewScene
         if (Environment.GetEnvironmentVariable("WP_OUTLINE") != "0")
         {
             camObj.AddComponent<Starhold.Game.OutlineManager>();
-            s.Outline = target.GetChild(0).AddComponent<Starhold.Game.OutlineController>();
+            s.Outline = target.GetChild(0).GetComponent<Starhold.Game.OutlineController>();
             s.Outline.color = 0;
             s.m_Tickers.Add(f => { if (f == 2) s.Outline.Show(); });
         }

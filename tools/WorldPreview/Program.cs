@@ -29,6 +29,7 @@ public static class Program
         string why = RaylibPlatform.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine("no window: " + why); return 2; }
 
+        ComponentTypes.RegisterAssembly(typeof(Starhold.Game.OutlineController).Assembly);
         var platform = new RaylibPlatform();
         using var host = new EngineHost(platform, new HostOptions { Platform = new PlatformOptions { Title = "Starhold world preview", VSync = !fps } });
         host.Assets = new AssetStore(content, "Assets/AddressableAssets/PrimaryAssets/");

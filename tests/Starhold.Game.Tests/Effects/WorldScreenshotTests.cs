@@ -44,6 +44,7 @@ public class WorldScreenshotTests
             return;
         }
         OutlineManager.ResetForTests();
+        ComponentTypes.RegisterAssembly(typeof(OutlineController).Assembly);
         Log.ConsoleEnabled = false;
         var window = new RaylibPlatform();
         using var host = new EngineHost(window, new HostOptions { Platform = new PlatformOptions { Width = 1280, Height = 720, Resizable = false } });
@@ -60,7 +61,7 @@ public class WorldScreenshotTests
             new SceneObject("Light").AddComponent<Light>().Transform.Rotation = VectorMath.Euler(55, -30, 0);
             var t = (Template)host.Assets.LoadNow(host.Assets.KeyFor("Ships/KVQ_Ship/enemy_gunship.prefab")).Result;
             var ship = t.Instantiate();
-            var outline = ship.GetChild(0).AddComponent<OutlineController>();
+            var outline = ship.GetChild(0).GetComponent<OutlineController>();
             outline.color = 1; // green lines
             for (int i = 0; i < 5; i++) host.RunFrame();
 
