@@ -1,0 +1,107 @@
+using Starhold.Engine;
+
+namespace Starhold.Game;
+
+/// <summary>The enumerations the capital-ship progress and its screens share.</summary>
+public static class CapitalShipEnum
+{
+    public enum FormPage { MAIN = 0, ACTIVE = 1, TALENT = 2, NORMAL = 3 }
+    public enum CapitalShipAttribute { TROOP = 0, HP = 1, EXP = 2, LV = 3, ATK = 4, DEF = 5, SPD = 6, CRI = 7, EVD = 8, ATS = 9 }
+    public enum TalentDataType { TALENT = 1, NORMAL = 2, ACTIVE_LV_TALENT = 3, ACTIVE = 4 }
+    public enum TalentSkillLayout { NONE = 0, LAYOUT1 = 1, LAYOUT2 = 2 }
+    public enum LvTalent { NONE = 0, FIRST = 1, SECOND = 2 }
+    public enum EquipBtnStatus { NONE = 0, DEVELOP = 1, PREPARE_DEVELOP = 2, TP_NOT_ENOUGH = 3, SELECTED = 4, CAN_EQUIP = 5 }
+    public enum BasicActiveStatus { OPEN = 0, CLOSE = 1 }
+}
+
+/// <summary>One basic talent and the level reached.</summary>
+public class BasicTalentDataInfo
+{
+    public int m_TalentDataID;
+    public int m_Type;
+    public int m_TalentLv;
+    public int m_BuffID;
+
+    public BasicTalentDataInfo Copy() => new() { m_TalentDataID = m_TalentDataID, m_Type = m_Type, m_TalentLv = m_TalentLv, m_BuffID = m_BuffID };
+}
+
+/// <summary>The capital ship's progress.</summary>
+public class CapitalShipInfo
+{
+    public uint m_CapitalShipLv = 1;
+    public uint m_CapitalShipExp;
+    public uint m_TechPoint;
+    public int m_SelectActiveTalentDataID = CapitalShipController.DEFAULT_SELECT_ACTVIE_TALENT_DATA_ID;
+    public List<BasicTalentDataInfo> m_RecordBasicTalentDataInfoList = new();
+}
+
+/// <summary>The capital-ship record ("KVQ_CapitalShip").</summary>
+public class CapitalShipController
+{
+    public const uint MAX_LV = 100;
+    public const int MAX_TALENT_LV = 5;
+    public const int MAX_TALENT_DATA_ID = 10000;
+    public const int DEFAULT_SELECT_ACTVIE_TALENT_DATA_ID = 1001;
+
+    public CapitalShipInfo m_CapitalShipInfo = new();
+
+    CapitalShipInfo Info => m_CapitalShipInfo ??= new CapitalShipInfo();
+
+    /// <summary>A restored record gets its info, list and level range back.</summary>
+    public void Normalize()
+    {
+        var info = Info;
+        info.m_RecordBasicTalentDataInfoList ??= new List<BasicTalentDataInfo>();
+        info.m_RecordBasicTalentDataInfoList.RemoveAll(t => t == null);
+        info.m_CapitalShipLv = ClampLv(info.m_CapitalShipLv);
+        if (info.m_SelectActiveTalentDataID < 1) info.m_SelectActiveTalentDataID = 1;
+    }
+
+    public static uint ClampLv(uint lv) => lv == 0 ? 1 : Math.Min(lv, MAX_LV);
+
+    /// <summary>A signed level as the record's unsigned one: nothing below 1 wraps round to the top.</summary>
+    public static uint ClampLv(int lv) => lv <= 0 ? 1 : ClampLv((uint)lv);
+
+    public uint GetCapitalShipLv() => Info.m_CapitalShipLv;
+    public void SetCapitalShipLv(uint lv) => Info.m_CapitalShipLv = ClampLv(lv);
+
+    public uint GetCapitalShipExp() => Info.m_CapitalShipExp;
+    public void SetCapitalShipExp(uint exp) => Info.m_CapitalShipExp = exp;
+
+    public uint GetTechPoint() => Info.m_TechPoint;
+    public void IncreaseTechPoint() => AddTechPoint(1);
+
+    /// <summary>Takes one point; none left means nothing to take.</summary>
+    public void DecreaseTechPoint()
+    {
+        if (Info.m_TechPoint > 0) Info.m_TechPoint--;
+    }
+
+    public void AddTechPoint(uint add) => Info.m_TechPoint = (uint)Math.Min(uint.MaxValue, (ulong)Info.m_TechPoint + add);
+    public void SubTechPoint(uint sub) => Info.m_TechPoint = sub >= Info.m_TechPoint ? 0 : Info.m_TechPoint - sub;
+    public void SetTechPoint(uint value) => Info.m_TechPoint = value;
+
+    public int GetSelectActiveTalentDataID() => Info.m_SelectActiveTalentDataID;
+    public void SetSelectActiveTalentDataID(int id) => Info.m_SelectActiveTalentDataID = id <= 1 ? 1 : id;
+
+    public List<BasicTalentDataInfo> GetBasicTalentDataInfoList() => Info.m_RecordBasicTalentDataInfoList;
+
+    public void SetBasicTalentDataInfoList(List<BasicTalentDataInfo> list)
+    {
+        if (list != null) Info.m_RecordBasicTalentDataInfoList = list;
+    }
+
+    public int GetBasicTalentDataInfoListByTalentDataID(int id) =>
+        Info.m_RecordBasicTalentDataInfoList?.Find(t => t.m_TalentDataID == id)?.m_TalentLv ?? 0;
+
+    public void SetBasicTalentDataInfoListByTalentDataID(int id, int lv)
+    {
+        if (id <= 0 || id > MAX_TALENT_DATA_ID || lv < 0 || lv > MAX_TALENT_LV)
+        {
+            Log.Error("CapitalShipController >> SetBasicSkillTalentDataLvByTalentDataID() : Set wrong data");
+            return;
+        }
+        var entry = Info.m_RecordBasicTalentDataInfoList?.Find(t => t.m_TalentDataID == id);
+        if (entry != null) entry.m_TalentLv = lv;
+    }
+}
