@@ -35,4 +35,25 @@ public sealed class ShipTemplateTests : IDisposable
             ship.DestroyImmediate();
         }
     }
+
+    [Fact]
+    public void Every_effect_the_tables_and_the_battle_name_has_a_template()
+    {
+        var t = DataTableManager.Instance;
+        Assert.True(t.LoadIntoTable(EnumDataTables.EffectData, File.ReadAllText(Path.Combine(DataTestHost.RepoContent, "Table", "EffectData.json"))));
+        Assert.True(t.LoadIntoTable(EnumDataTables.BuffData, File.ReadAllText(Path.Combine(DataTestHost.RepoContent, "Table", "BuffData.json"))));
+        var names = new HashSet<string>
+        {
+            "fx_produce_001_00", "fx_produce_002_00", "fx_death_001_00", "fx_map_001_00", "fx_map_002_00", "fx_map_003_00", "fx_map_002_00_01", "fx_map_003_00_01",
+            "TargetCircle_ClickSelf_1", "TargetCircle_ClickSelf_2", "TargetCircle_toEnemy_1", "TargetCircle_toEnemy_2", "TargetCircle_toSelf_1", "TargetCircle_toSelf_2",
+            "AimMark_toEnemy", "AimMark_toSelf",
+        };
+        foreach (var e in DataTableManager.GetDataList(DataTableManager.EffectDatas))
+            foreach (var n in new[] { e.DischargeEffectName, e.ShootingEffectName, e.RangeEffectName, e.HitedEffectName })
+                if (!string.IsNullOrEmpty(n)) names.Add(n);
+        foreach (var b in DataTableManager.GetDataList(DataTableManager.BuffDatas))
+            if (!string.IsNullOrEmpty(b.Effect)) names.Add(b.Effect);
+        var missing = names.Where(n => !File.Exists(Path.Combine(DataTestHost.RepoContent, "VFX", "Prefabs", n + ".prefab"))).ToList();
+        Assert.True(missing.Count == 0, "no template for: " + string.Join(", ", missing));
+    }
 }
