@@ -30,7 +30,7 @@ public sealed partial class HeadlessGraphics : IGraphics3D
     public void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light)
     {
         WorldFrame();
-        if (target != null && target.Native == null) CreateRenderTexture(target);
+        if (target != null && (target.Native == null || target.NativeOwner != this)) { target.Native = null; CreateRenderTexture(target); }
         ViewCount++;
     }
 
@@ -58,8 +58,8 @@ public sealed partial class HeadlessGraphics : IGraphics3D
     }
 
     public void EndView() { }
-    public void CreateRenderTexture(RenderTexture rt) => rt.Native ??= rt;
-    public void ReleaseRenderTexture(RenderTexture rt) => rt.Native = null;
+    public void CreateRenderTexture(RenderTexture rt) { rt.Native ??= rt; rt.NativeOwner = this; }
+    public void ReleaseRenderTexture(RenderTexture rt) { rt.Native = null; rt.NativeOwner = null; }
 
     public void Blit(RenderTexture source, RenderTexture destination, Material material, int pass)
     {

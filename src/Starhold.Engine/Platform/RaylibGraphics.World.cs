@@ -11,7 +11,7 @@ namespace Starhold.Engine;
 /// <summary>3D drawing through raylib. The world is left-handed, OpenGL right-handed: z is flipped on the way in.</summary>
 sealed partial class RaylibGraphics : IGraphics3D
 {
-    sealed class MeshBox { public RlMesh Mesh; }
+    sealed class MeshBox { public RlMesh Mesh; public RaylibGraphics Owner; }
 
     readonly Dictionary<string, RlShader> m_Shaders = new();
     readonly Dictionary<(uint, string), int> m_Locs = new();
@@ -106,11 +106,16 @@ sealed partial class RaylibGraphics : IGraphics3D
     Texture2D TextureOf(Texture t)
     {
         t ??= WorldDefaults.WhiteTexture;
+        if (t.Native != null && t.Owner != this) t.Native = null; // uploaded by an earlier window
         t.EnsureUploaded(this);
         return t.Native is Texture2D tex ? tex : default;
     }
 
-    static RenderTexture2D TargetOf(RenderTexture rt) => rt.Native is RenderTexture2D r ? r : default;
+    RenderTexture2D TargetOf(RenderTexture rt)
+    {
+        if (rt.Native == null || rt.NativeOwner != this) { rt.Native = null; CreateRenderTexture(rt); }
+        return rt.Native is RenderTexture2D r ? r : default;
+    }
 
     public void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light)
     {
@@ -119,7 +124,6 @@ sealed partial class RaylibGraphics : IGraphics3D
         m_Eye = view.Position;
         if (target != null)
         {
-            if (target.Native == null) CreateRenderTexture(target);
             Raylib.BeginTextureMode(TargetOf(target));
             m_ViewDepth = 1;
         }
@@ -172,8 +176,9 @@ sealed partial class RaylibGraphics : IGraphics3D
 
     unsafe RlMesh Upload(Mesh mesh)
     {
-        if (mesh.Native is MeshBox box && mesh.NativeVersion == mesh.Version) return box.Mesh;
-        if (mesh.Native is MeshBox old) Raylib.UnloadMesh(old.Mesh);
+        // meshes are shared process-wide; one uploaded by an earlier window is not ours to use or free
+        if (mesh.Native is MeshBox box && box.Owner == this && mesh.NativeVersion == mesh.Version) return box.Mesh;
+        if (mesh.Native is MeshBox old && old.Owner == this) Raylib.UnloadMesh(old.Mesh);
         var v = mesh.Vertices;
         var rm = new RlMesh(v.Length, mesh.TriangleCount);
         rm.AllocVertices(); rm.AllocNormals(); rm.AllocColors(); rm.AllocTexCoords();
@@ -193,7 +198,7 @@ sealed partial class RaylibGraphics : IGraphics3D
         var t = mesh.Triangles;
         for (int i = 0; i < t.Length; i++) pi[i] = (ushort)t[i];
         Raylib.UploadMesh(ref rm, false);
-        mesh.Native = new MeshBox { Mesh = rm };
+        mesh.Native = new MeshBox { Mesh = rm, Owner = this };
         mesh.NativeVersion = mesh.Version;
         return rm;
     }
@@ -240,16 +245,18 @@ sealed partial class RaylibGraphics : IGraphics3D
 
     public void CreateRenderTexture(RenderTexture rt)
     {
-        if (rt.Native != null) return;
+        if (rt.Native != null && rt.NativeOwner == this) return;
         var r = Raylib.LoadRenderTexture(rt.Width, rt.Height);
         Raylib.SetTextureFilter(r.Texture, TextureFilter.Bilinear);
         rt.Native = r;
+        rt.NativeOwner = this;
     }
 
     public void ReleaseRenderTexture(RenderTexture rt)
     {
-        if (rt.Native is RenderTexture2D r) Raylib.UnloadRenderTexture(r);
+        if (rt.Native is RenderTexture2D r && rt.NativeOwner == this) Raylib.UnloadRenderTexture(r);
         rt.Native = null;
+        rt.NativeOwner = null;
     }
 
     public void Blit(RenderTexture source, RenderTexture destination, Material material, int pass)
@@ -281,7 +288,7 @@ sealed partial class RaylibGraphics : IGraphics3D
 
     public void ReleaseMesh(Mesh mesh)
     {
-        if (mesh.Native is MeshBox box) Raylib.UnloadMesh(box.Mesh);
+        if (mesh.Native is MeshBox box && box.Owner == this) Raylib.UnloadMesh(box.Mesh);
         mesh.Native = null;
         mesh.NativeVersion = -1;
     }

@@ -209,6 +209,8 @@ public sealed class RenderTexture
     public int DepthBits { get; }
     public string Name = "render texture";
     internal object Native;
+    /// <summary>The backend that made <see cref="Native"/>; another backend (a new window) makes its own.</summary>
+    internal object NativeOwner;
     public bool IsCreated => Native != null;
 
     public RenderTexture(int width, int height, int depthBits = 16)
