@@ -242,6 +242,27 @@ public class WidgetGalleryTests
         t.UI.BackPop();
         t.StepUntil(() => t.UI.PopStackCount == 0 && t.UI.CurrentPop == null && !t.UI.IsPopOpen("DOUBLE_CHECK_POP") && !t.UI.IsPopOpen("CONFIRM_POP"));
 
+        UICommonDoubleCheckWindow.StageStateProvider = id => "saved";
+        try
+        {
+            t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopStageBuff());
+            Shot(t, window, "gallery-stagebuff.png");
+        }
+        finally { UICommonDoubleCheckWindow.StageStateProvider = null; }
+        t.UI.BackPop();
+        t.StepUntil(() => t.UI.PopStackCount == 0 && t.UI.CurrentPop == null && !t.UI.IsPopOpen("DOUBLE_CHECK_POP") && !t.UI.IsPopOpen("CONFIRM_POP"));
+
+        t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopHintContentScrollView(string.Join("\n\n", new[]
+        {
+            "<b>Moving</b>: drag from a ship to a point on the map; the ship flies there along the safe lanes.",
+            "<b>Attacking</b>: drag onto an enemy to engage it. Ships in range fire on their own.",
+            "<b>Skills</b>: tap a skill button, then aim the highlighted sector.",
+            "<b>Rings</b>: hold a ring with any ship until it fills to capture it.",
+        })));
+        Shot(t, window, "gallery-hinttext.png");
+        t.UI.BackPop();
+        t.StepUntil(() => t.UI.PopStackCount == 0 && t.UI.CurrentPop == null && !t.UI.IsPopOpen("DOUBLE_CHECK_POP") && !t.UI.IsPopOpen("CONFIRM_POP"));
+
         t.OpenPop<ConfirmPopUI>("CONFIRM_POP", p =>
         {
             p.SetTitle("Unlock talent", "Spend 3 tech points on Reinforced Hull?", "Hull +8% for every ship.");
