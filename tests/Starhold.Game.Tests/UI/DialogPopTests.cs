@@ -194,6 +194,9 @@ public class DialogPopTests
         var w = t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopHintContentScrollView(text));
         Assert.True(w.m_HintContentScrollView.Owner.ActiveSelf);
         Assert.Equal(text, w.m_HintContentScrollView.ContentText);
+        // thirty lines are taller than the panel: the content grows so the scroll area reaches the end
+        var content = (RectTransform)w.m_HintContentScrollView.Owner.Find("scrollview/viewport/content").Transform;
+        Assert.True(content.SizeDelta.Y > 30 * 30, $"content height {content.SizeDelta.Y}");
         Assert.False(w.m_RightBtnObj.ActiveSelf);
         Assert.True(w.m_CommonHeader.CloseBtnObj.ActiveSelf);
         t.BackKey();
