@@ -105,6 +105,7 @@ public sealed class AssetStore
         RegisterImporter(".ttf", ctx => new UIFont(ctx.Name, ctx.Bytes));
         RegisterImporter(".otf", ctx => new UIFont(ctx.Name, ctx.Bytes));
         RegisterImporter(".prefab", ctx => TemplateLoader.Parse(ctx.Store, ctx.Key, ctx.FilePath, ctx.Bytes));
+        RegisterImporter(".mat", Material.Load);
     }
 
     public void RegisterImporter(string extension, Func<AssetContext, object> importer) => m_Importers[extension] = importer;

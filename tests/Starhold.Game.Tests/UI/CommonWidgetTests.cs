@@ -140,7 +140,7 @@ public class CommonWidgetTests
         Assert.Equal(dy, r.AnchoredPosition.Y, 2);
         Assert.Equal(pivotX, r.Pivot.X);
         Assert.Equal(new Vector2(300, 100), r.SizeDelta);
-        Assert.Equal(1010, t.Sounds[^1]);
+        Assert.Empty(t.Sounds); // the owner that opens the tooltip plays the hint sound
         t.Tap(new Vector2(100, 100)); // anywhere closes it
         Assert.False(hint.IsShown);
         Assert.False(hint.m_BlockAreaImageObj.ActiveSelf);
@@ -315,5 +315,60 @@ public class CommonWidgetTests
         bg.IsEnableFullBGScaler(true);
         t.Step();
         Assert.Equal(new Vector2(1929, 1085), ((RectTransform)bg.m_FullBGScaler.Transform).SizeDelta);
+    }
+}
+
+/// <summary>The underline drawn under a label, read from the draw calls.</summary>
+[Collection("GameState")]
+public class UnderlineTests
+{
+    sealed class Recorder : IGraphics
+    {
+        public int Width => 1920;
+        public int Height => 1080;
+        public readonly List<RectF> Rects = new();
+        public readonly List<(string text, float x)> Texts = new();
+        public void Clear(Color color) { }
+        public void FillRect(float x, float y, float w, float h, Color color) => Rects.Add(new RectF(x, y, w, h));
+        public void DrawText(FontHandle font, string text, float x, float y, float size, Color color) => Texts.Add((text, x));
+        public Vector2 MeasureText(FontHandle font, string text, float size) => new(text.Length * size * 0.5f, size);
+        public void PushScissor(int x, int y, int w, int h) { }
+        public void PopScissor() { }
+        public void UploadTexture(Texture texture) { }
+        public void ReleaseTexture(Texture texture) { }
+        public void DrawTexture(Texture texture, RectF src, RectF dst, Vector2 origin, float rotation, Color tint) { }
+        public FontHandle LoadFont(string name, byte[] ttf, int baseSize, int[] codepoints) => null;
+    }
+
+    [Theory]
+    [InlineData("A", TextAlign.MiddleLeft, 20f, 0f)]
+    [InlineData("Tech", TextAlign.MiddleCenter, 80f, 160f)]
+    public void UnderlineSpansTheTextOfTheLabel(string text, TextAlign align, float width, float offset)
+    {
+        using var t = new WidgetHost(atlases: false);
+        var o = new SceneObject("label", t.UI.GetCanvasInfo(CanvasInfo.EType.POP).Owner, rect: true);
+        ((RectTransform)o.Transform).SizeDelta = new Vector2(400, 60);
+        var label = o.AddComponent<Label>();
+        label.Text = text; label.m_FontSize = 40; label.m_Alignment = align;
+        var line = o.AddComponent<UIUnderline>();
+        var g = new Recorder();
+        UISystem.Instance.Render(g);
+        var r = Assert.Single(g.Rects);
+        Assert.Equal(width, r.W, 2);
+        Assert.Equal(760f + offset, r.X, 2); // the label's left edge is at 960 - 200
+        Assert.Equal(line.LineThickness, r.H, 2);
+    }
+
+    [Fact]
+    public void UnderlineWithoutAFontRemovesItself()
+    {
+        using var t = new WidgetHost(atlases: false);
+        UIFont.Default = null;
+        var o = new SceneObject("label", t.UI.GetCanvasInfo(CanvasInfo.EType.POP).Owner, rect: true);
+        o.AddComponent<Label>();
+        var line = o.AddComponent<UIUnderline>();
+        t.Step();
+        Assert.False(Component.IsAlive(line));
+        Assert.Contains(t.Logs, l => l.text == "Text.font is null");
     }
 }

@@ -194,6 +194,9 @@ public class DialogPopTests
         var w = t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopHintContentScrollView(text));
         Assert.True(w.m_HintContentScrollView.Owner.ActiveSelf);
         Assert.Equal(text, w.m_HintContentScrollView.ContentText);
+        // thirty lines are taller than the panel: the content grows so the scroll area reaches the end
+        var content = (RectTransform)w.m_HintContentScrollView.Owner.Find("scrollview/viewport/content").Transform;
+        Assert.True(content.SizeDelta.Y > 30 * 30, $"content height {content.SizeDelta.Y}");
         Assert.False(w.m_RightBtnObj.ActiveSelf);
         Assert.True(w.m_CommonHeader.CloseBtnObj.ActiveSelf);
         t.BackKey();
@@ -302,6 +305,17 @@ public class DialogPopTests
         Assert.NotNull(w.m_ScrollRrect_StageBuff);
         Assert.NotNull(w.m_HintContentScrollView);
         Assert.NotNull(w.m_Talent); Assert.NotNull(w.m_TalentPoint); Assert.NotNull(w.m_LevelUP);
+        t.BackKey();
+        t.StepUntil(() => !t.UI.IsPopOpen("DOUBLE_CHECK_POP"));
+
+        var c = t.OpenPop<ConfirmPopUI>("CONFIRM_POP");
+        Assert.All(new object[] { c.button_Confirm, c.button_Cancel, c.text_SecTitle1, c.text_SecTitle2, c.m_CommonHeader }, Assert.NotNull);
+        Assert.Equal(("OK", "Cancel"), (c.button_Confirm.NameText, c.button_Cancel.NameText));
+        Assert.False(c.m_CommonHeader.BackBtnObj.ActiveSelf);
+        Assert.True(c.m_CommonHeader.CloseBtnObj.ActiveSelf);
+        var n = t.OpenPop<ConnectionCheckPopUI>("CONNECTION_CHECK_POP");
+        Assert.All(new object[] { n.button_ActionCmd, n.text_Title, n.text_SecTitle }, Assert.NotNull);
+        Assert.Equal("OK", n.button_ActionCmd.NameText);
         Assert.Equal(0, t.Errors);
     }
 }

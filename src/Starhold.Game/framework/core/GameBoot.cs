@@ -35,10 +35,21 @@ public static class GameBoot
             ?? throw new DirectoryNotFoundException("the game's content folder was not found next to the program or above it");
         App.ContentPath = content;
         ComponentTypes.RegisterAssembly(typeof(GameEntry).Assembly);
+        DefineLayers();
 
         var host = new EngineHost(platform, options.Host);
         host.Assets = new AssetStore(content, AssetRoot);
         return host;
+    }
+
+    public const int GalaxyFloorLayer = 8;
+    public const int GalaxyTroopLayer = 9;
+
+    /// <summary>The battle map's layers, named before any template that uses them loads.</summary>
+    public static void DefineLayers()
+    {
+        Layers.Define(GalaxyFloorLayer, "GalaxyFloor");
+        Layers.Define(GalaxyTroopLayer, "GalaxyObj_Troop");
     }
 
     /// <summary>Builds the start scene; a failure leaves the fatal screen, which quits with an error code.</summary>

@@ -42,6 +42,7 @@ public sealed class GameEntry : Component
         NetManager.Instance.Init();
         GameSettingManager.Instance.Init();
         DataTableManager.Instance.Init();
+        EffectManager.Instance.Init();
         AtlasManager.Instance.Init();
 
         if (AttributionCtrl.IsAttributionOn) AttributionCtrl.CreateHostObjects();

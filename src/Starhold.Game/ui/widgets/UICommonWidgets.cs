@@ -390,7 +390,6 @@ public sealed class UICommonHint : Component
     {
         IsShowBlockAreaImageObj(true);
         IsShowPanelHintLabelObj(true);
-        UISound.Play(UISound.Hint);
         var screen = WorldToScreen != null ? WorldToScreen(worldPos) : new Vector2(worldPos.X, worldPos.Y);
         var local = ScreenToLocal(screen);
         var pos = new Vector2(local.X + m_ArrowShift.X,

@@ -1,0 +1,273 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Starhold.Engine;
+
+public enum ObstacleAvoidance { None = 0, Low = 1, Medium = 2, High = 3 }
+
+/// <summary>
+/// Moves its object over the active navigation mesh towards a destination. Paths are planned at once
+/// when a destination is set, so there is never a pending path.
+/// </summary>
+public sealed class NavMeshAgent : Component
+{
+    public float Speed = 3.5f;
+    /// <summary>Degrees per second the object turns towards where it goes.</summary>
+    public float AngularSpeed = 120f;
+    public float Acceleration = 8f;
+    public float StoppingDistance;
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    /// <summary>Height of the object above the mesh plane.</summary>
+    public float BaseOffset;
+    public bool AutoBraking = true;
+    public ObstacleAvoidance ObstacleAvoidanceType = ObstacleAvoidance.Low;
+
+    readonly NavPath m_Path = new();
+    int m_NextCorner;
+    bool m_HasPath;
+    bool m_Stopped;
+    Vector3 m_Destination;
+    Vector3 m_Velocity;
+
+    static readonly ConditionalWeakTable<Scene, List<NavMeshAgent>> s_Agents = new();
+    static List<NavMeshAgent> AgentsOf(Scene s) => s_Agents.GetValue(s, _ => new List<NavMeshAgent>());
+
+    protected internal override void OnEnable() => AgentsOf(Owner.Scene).Add(this);
+    protected internal override void OnDisable() => AgentsOf(Owner.Scene).Remove(this);
+    protected internal override void OnDestroy() => AgentsOf(Owner.Scene).Remove(this);
+
+    public bool IsStopped
+    {
+        get => m_Stopped;
+        set { m_Stopped = value; if (value) m_Velocity = Vector3.Zero; }
+    }
+
+    public bool HasPath => m_HasPath;
+    /// <summary>Always false: paths are planned inside the call that asks for them.</summary>
+    public bool PathPending => false;
+    public Vector3 Velocity => m_Velocity;
+    public bool IsOnNavMesh => NavMesh.Active?.IsOnMesh(Transform.Position) ?? false;
+
+    /// <summary>The (snapped) goal; setting it plans the path.</summary>
+    public Vector3 Destination
+    {
+        get => m_HasPath ? m_Destination : Transform.Position;
+        set => SetDestination(value);
+    }
+
+    /// <summary>The corners still ahead, starting at the object's position.</summary>
+    public Vector3[] PathCorners
+    {
+        get
+        {
+            if (!m_HasPath) return Array.Empty<Vector3>();
+            var list = new List<Vector3> { Transform.Position };
+            for (int i = m_NextCorner; i < m_Path.Corners.Count; i++) list.Add(m_Path.Corners[i]);
+            return list.ToArray();
+        }
+    }
+
+    /// <summary>Distance along the path still to go; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!m_HasPath) return 0;
+            float d = 0;
+            var p = Transform.Position;
+            for (int i = m_NextCorner; i < m_Path.Corners.Count; i++)
+            {
+                d += Flat(m_Path.Corners[i] - p);
+                p = m_Path.Corners[i];
+            }
+            return d;
+        }
+    }
+
+    static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>Plans a path to the point snapped onto the mesh; false when there is no mesh or no route.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        var mesh = NavMesh.Active;
+        if (mesh == null) return false;
+        if (!mesh.CalculatePath(Transform.Position, target, m_Path))
+        {
+            ResetPath();
+            return false;
+        }
+        m_HasPath = true;
+        m_NextCorner = 1;
+        m_Destination = m_Path.Corners[^1];
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        m_HasPath = false;
+        m_Path.Clear();
+        m_NextCorner = 0;
+        m_Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Places the object on the mesh at once, dropping the path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        ResetPath();
+        var mesh = NavMesh.Active;
+        if (mesh != null && mesh.SamplePosition(position, out var p)) position = p + new Vector3(0, BaseOffset, 0);
+        Transform.Position = position;
+        return mesh != null;
+    }
+
+    protected internal override void Update() => Step(Clock.DeltaTime);
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0 || !m_HasPath || m_Stopped) return;
+        var mesh = NavMesh.Active;
+        var pos = Transform.Position;
+        float remaining = RemainingDistance;
+        if (remaining <= StoppingDistance || remaining < 1e-4f)
+        {
+            m_Velocity = Vector3.Zero;
+            if (remaining < 1e-4f) Transform.Position = Snap(mesh, m_Destination);
+            return;
+        }
+        float want = Speed;
+        if (AutoBraking && Acceleration > 0)
+            want = MathF.Min(want, MathF.Sqrt(2 * Acceleration * MathF.Max(0, remaining - StoppingDistance)) + 0.05f);
+        float current = m_Velocity.Length();
+        float speed = Acceleration > 0 ? VectorMath.MoveTowards(current, want, Acceleration * dt) : want;
+        // never step past the point where the stopping distance is reached
+        float budget = MathF.Min(speed * dt, remaining - StoppingDistance);
+        var start = pos;
+        while (budget > 1e-6f && m_NextCorner < m_Path.Corners.Count)
+        {
+            var corner = m_Path.Corners[m_NextCorner];
+            var to = corner - pos; to.Y = 0;
+            float d = to.Length();
+            if (d <= budget)
+            {
+                pos = new Vector3(corner.X, pos.Y, corner.Z);
+                budget -= d;
+                if (m_NextCorner < m_Path.Corners.Count - 1) m_NextCorner++;
+                else { budget = 0; break; }
+            }
+            else
+            {
+                pos += to / d * budget;
+                budget = 0;
+            }
+        }
+        if (ObstacleAvoidanceType != ObstacleAvoidance.None) pos = Avoid(mesh, pos);
+        if (mesh != null) pos.Y = mesh.Height + BaseOffset;
+        var moved = pos - start; moved.Y = 0;
+        m_Velocity = moved / dt;
+        Transform.Position = pos;
+        Face(moved, dt);
+    }
+
+    Vector3 Snap(NavMesh mesh, Vector3 p)
+    {
+        if (mesh != null) p.Y = mesh.Height + BaseOffset;
+        return p;
+    }
+
+    /// <summary>Nudges the agent out of other moving agents' discs; stays on the mesh.</summary>
+    Vector3 Avoid(NavMesh mesh, Vector3 pos)
+    {
+        var push = Vector2.Zero;
+        foreach (var other in AgentsOf(Owner.Scene))
+        {
+            if (other == this || other.ObstacleAvoidanceType == ObstacleAvoidance.None || !other.IsActiveAndEnabled) continue;
+            var op = other.Transform.Position;
+            var d = new Vector2(pos.X - op.X, pos.Z - op.Z);
+            float min = Radius + other.Radius;
+            float len = d.Length();
+            if (len >= min || len < 1e-5f) continue;
+            push += d / len * (min - len) * 0.5f;
+        }
+        if (push == Vector2.Zero) return pos;
+        // never push more than a radius per frame
+        if (push.Length() > Radius) push = Vector2.Normalize(push) * Radius;
+        var p = pos + new Vector3(push.X, 0, push.Y);
+        return mesh == null || mesh.IsOnMesh(p) ? p : pos;
+    }
+
+    void Face(Vector3 dir, float dt)
+    {
+        if (dir.LengthSquared() < 1e-10f) return;
+        var target = VectorMath.LookRotation(dir, Vector3.UnitY);
+        var cur = Transform.Rotation;
+        float angle = QuaternionAngle(cur, target);
+        float maxStep = AngularSpeed * dt;
+        Transform.Rotation = angle <= maxStep || angle < 1e-3f ? target : Quaternion.Slerp(cur, target, maxStep / angle);
+    }
+
+    static float QuaternionAngle(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return 2f * MathF.Acos(dot) * VectorMath.Rad2Deg;
+    }
+}
+
+/// <summary>Marks the walkable rectangle of a map; builds the scene's navigation mesh from it and the obstacles below the same root.</summary>
+public sealed class NavMeshSurface : Component
+{
+    /// <summary>Size of the walkable rectangle (x, z) around the object's position.</summary>
+    public Vector2 Size = new(100, 100);
+    public float CellSize = 1f;
+    public float AgentRadius = 0.5f;
+    /// <summary>Build when the object wakes.</summary>
+    public bool BuildOnAwake = true;
+
+    public NavMesh Mesh { get; private set; }
+
+    protected internal override void Awake()
+    {
+        if (BuildOnAwake) Build();
+    }
+
+    public NavMesh Build()
+    {
+        var root = Owner;
+        while (root.Parent != null) root = root.Parent;
+        var p = Transform.Position;
+        var src = new NavMeshSource
+        {
+            Min = new Vector2(p.X - Size.X / 2, p.Z - Size.Y / 2),
+            Max = new Vector2(p.X + Size.X / 2, p.Z + Size.Y / 2),
+            Height = p.Y,
+            CellSize = CellSize,
+            AgentRadius = AgentRadius,
+        };
+        foreach (var o in root.GetComponentsInChildren<NavMeshObstacle>(includeInactive: false))
+            src.Obstacles.Add(o.Shape);
+        Mesh = NavMesh.Build(src);
+        NavMesh.Active = Mesh;
+        return Mesh;
+    }
+}
+
+/// <summary>A footprint the navigation mesh leaves out: a box (Size x, z) or, with Radius &gt; 0, a circle.</summary>
+public sealed class NavMeshObstacle : Component
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+    public float Radius;
+
+    public NavObstacleShape Shape
+    {
+        get
+        {
+            var c = Transform.TransformPoint(Center);
+            var s = Transform.LossyScale;
+            if (Radius > 0) return NavObstacleShape.Circle(new Vector2(c.X, c.Z), Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)));
+            var f = Transform.Forward;
+            float yaw = MathF.Atan2(f.X, f.Z) * VectorMath.Rad2Deg;
+            return NavObstacleShape.Box(new Vector2(c.X, c.Z), new Vector2(Size.X * MathF.Abs(s.X), Size.Z * MathF.Abs(s.Z)), yaw);
+        }
+    }
+}

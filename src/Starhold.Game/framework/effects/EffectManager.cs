@@ -1,0 +1,255 @@
+using System.Numerics;
+using Starhold.Engine;
+
+namespace Starhold.Game;
+
+/// <summary>
+/// The registry of live battle effects: builds them from templates (cached here, loaded through the asset loader),
+/// preloads a battle's templates one at a time, updates each effect once per battle frame and destroys it in the
+/// frame it reports itself finished.
+/// </summary>
+public sealed class EffectManager : SingletonBase<EffectManager>
+{
+    public const string EffectKeyFormat = GlobalConst.g_AssetRootPath + "VFX/Prefabs/{0}.prefab";
+
+    List<EffectBase> m_EffectList;
+    Dictionary<string, Template> m_DicBattleEffectDic;
+    List<string> m_ListPreLoadPath;
+    // loads answered after a Clear belong to a battle that is over
+    int m_Generation;
+    bool m_PreloadRunning;
+
+    EffectManager() { }
+
+    /// <summary>The battle field object shooting and death effects go under; set by the battle, null = top level.</summary>
+    public Transform BattleFieldTrans { get; set; }
+
+    public IReadOnlyList<EffectBase> Effects => (IReadOnlyList<EffectBase>)m_EffectList ?? Array.Empty<EffectBase>();
+    public bool IsCached(string aPrefabName) => m_DicBattleEffectDic?.ContainsKey(KeyOf(aPrefabName)) ?? false;
+    public int PreloadQueueCount => m_ListPreLoadPath?.Count ?? 0;
+
+    public static string KeyOf(string name) => string.Format(System.Globalization.CultureInfo.InvariantCulture, EffectKeyFormat, name);
+
+    public override void Init()
+    {
+        m_EffectList = new List<EffectBase>();
+        m_DicBattleEffectDic = new Dictionary<string, Template>(StringComparer.Ordinal);
+        m_ListPreLoadPath = new List<string>();
+    }
+
+    public override void Release() => Clear();
+
+    public void Register(EffectBase e)
+    {
+        if (m_EffectList == null) Init();
+        if (!m_EffectList.Contains(e)) m_EffectList.Add(e);
+    }
+
+    public void DeRegister(EffectBase e) => m_EffectList?.Remove(e);
+
+    /// <summary>One update of every live effect; those made during the pass are updated in it too.</summary>
+    public void OnUpdate(float aDeltaTime)
+    {
+        if (m_EffectList == null) return;
+        var done = new HashSet<EffectBase>();
+        bool more = true;
+        while (more)
+        {
+            more = false;
+            foreach (var e in m_EffectList.ToArray())
+            {
+                if (!done.Add(e) || !m_EffectList.Contains(e)) continue;
+                e.OnUpdate(aDeltaTime);
+                more = true;
+            }
+        }
+    }
+
+    /// <summary>Destroys every live effect (running their callbacks), then forgets the cache and the preload queue.</summary>
+    public void Clear()
+    {
+        m_Generation++;
+        if (m_EffectList != null)
+            for (int i = m_EffectList.Count - 1; i >= 0; i--)
+            {
+                if (i >= m_EffectList.Count) continue;
+                m_EffectList[i].Destroy();
+            }
+        m_EffectList?.Clear();
+        m_DicBattleEffectDic?.Clear();
+        m_ListPreLoadPath?.Clear();
+        m_PreloadRunning = false;
+    }
+
+    // ---- preload ----
+
+    public void AddPreLoadBattleEffectPath(string aPathStr)
+    {
+        if (m_ListPreLoadPath == null) Init();
+        if (string.IsNullOrEmpty(aPathStr) || m_ListPreLoadPath.Contains(aPathStr)) return;
+        m_ListPreLoadPath.Add(aPathStr);
+    }
+
+    public void StartPreLoadBattleEffect()
+    {
+        if (m_ListPreLoadPath == null) Init();
+        if (m_PreloadRunning) return;
+        PreloadNext(m_Generation);
+    }
+
+    void PreloadNext(int generation)
+    {
+        if (generation != m_Generation) return;
+        while (m_ListPreLoadPath.Count > 0)
+        {
+            string name = m_ListPreLoadPath[0];
+            m_ListPreLoadPath.RemoveAt(0);
+            string key = KeyOf(name);
+            if (m_DicBattleEffectDic.ContainsKey(key)) continue;
+            m_PreloadRunning = true;
+            AssetLoader.Instance.LoadOrJoinAssetAsync<Template>(key, h =>
+            {
+                if (generation != m_Generation) return;
+                if (h.Result == null)
+                {
+                    Log.Error($"[EffectManager][StartPreLoadBattleEffect][Effect Missing] : path = {key}");
+                    ForgetFailed(h);
+                }
+                else m_DicBattleEffectDic.TryAdd(key, h.Result);
+                m_PreloadRunning = false;
+                PreloadNext(generation);
+            });
+            return;
+        }
+        m_PreloadRunning = false;
+    }
+
+    /// <summary>A failed template is not kept anywhere, so the next request loads it again.</summary>
+    static void ForgetFailed(AssetHandle<Template> h)
+    {
+        if (h?.Handle != null) AssetLoader.Instance.ReleaseHandle(h.Handle);
+    }
+
+    // ---- showing ----
+
+    /// <summary>
+    /// Hands the template of <paramref name="name"/> to <paramref name="build"/>: at once when cached, else when its load
+    /// completes (null when it failed). Requests for a key already loading join that load.
+    /// </summary>
+    void Fetch(string name, Action<Template, string> build)
+    {
+        if (m_EffectList == null) Init();
+        string key = KeyOf(name);
+        if (m_DicBattleEffectDic.TryGetValue(key, out var cached)) { build(cached, key); return; }
+        int generation = m_Generation;
+        AssetLoader.Instance.LoadOrJoinAssetAsync<Template>(key, h =>
+        {
+            if (generation != m_Generation) return;
+            if (h.Result == null) ForgetFailed(h);
+            else m_DicBattleEffectDic.TryAdd(key, h.Result);
+            build(h.Result, key);
+        });
+    }
+
+    static bool ParentGone(Transform requested, bool hadParent) => hadParent && (requested == null || !SceneObject.IsAlive(requested.Owner));
+
+    static SkillEffect Make(Template t, Transform parent)
+    {
+        var o = t.Instantiate();
+        return new SkillEffect(o.Transform, parent);
+    }
+
+    /// <summary>
+    /// Shows a buff's looping aura under the troop's parent transform and hands it over; the troop keeps it and
+    /// destroys it when the state ends. Nothing at all for a missing row or an empty effect name.
+    /// </summary>
+    public void ShowEffect_TroopBuff(Transform aTroopParent, int aBuffID, Action<BuffData, EffectBase> aHandOver)
+    {
+        var buff = DataTableManager.GetBuffData((uint)Math.Max(0, aBuffID));
+        if (buff == null || buff.ID < 1 || string.IsNullOrEmpty(buff.Effect)) return;
+        bool hadParent = aTroopParent != null;
+        Fetch(buff.Effect, (t, key) =>
+        {
+            if (t == null) { Log.Error($"[EffectManager][ShowEffect_TroopBuff][Effect Missing] : path = {key}"); return; }
+            if (ParentGone(aTroopParent, hadParent)) return; // the troop left before its aura arrived
+            var e = Make(t, aTroopParent);
+            e.Init(EEffectLoopType.Loop, null);
+            aHandOver?.Invoke(buff, e);
+        });
+    }
+
+    /// <summary>The skill's projectile from the caster to the aimed point; <paramref name="OnFinished"/> when it ends (always).</summary>
+    public void CreateBattleShootingEffect(SkillData aSkillData, Vector3 aStartPos, Vector3 aEndPos, Action OnFinished)
+    {
+        var data = aSkillData == null ? null : DataTableManager.GetEffectData((uint)Math.Max(0, aSkillData.Effect));
+        if (data == null || string.IsNullOrEmpty(data.ShootingEffectName)) { OnFinished?.Invoke(); return; }
+        var field = BattleFieldTrans;
+        bool hadParent = field != null;
+        Fetch(data.ShootingEffectName, (t, key) =>
+        {
+            if (t == null)
+            {
+                Log.Error($"[EffectManager][CreateBattleShootingEffect][Effect Missing] : path = {key}");
+                OnFinished?.Invoke();
+                return;
+            }
+            if (ParentGone(field, hadParent)) { OnFinished?.Invoke(); return; }
+            var e = Make(t, field);
+            e.Root.Owner.Name = e.Root.Owner.Name + "_" + aSkillData.ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (data.ShootingType == (int)ESkillShootingType.ShootingParticle)
+            {
+                e.Init(EEffectLoopType.Loop, OnFinished);
+                e.SetupEffectKind(ESkillEffectKind.Moving, new object[] { aStartPos, aEndPos });
+            }
+            else
+            {
+                // point display, and any type the table should not hold: a one-shot at the field's origin, so the skill goes on
+                e.Init(EEffectLoopType.Once, OnFinished);
+            }
+            AudioManager.Instance.PlayBattleSkillSound(data.ShootingEffectSound);
+        });
+    }
+
+    /// <summary>A one-shot effect on a troop (at the parent's origin) or at a world point; false for an empty name.</summary>
+    public bool CreateBattleEffect(ESkillEffectAttchKind aKind, Transform aParentTrans, Vector3 aEffectPos, string aPrefabName, Action OnFinished)
+    {
+        if (string.IsNullOrEmpty(aPrefabName)) return false;
+        bool hadParent = aParentTrans != null;
+        Fetch(aPrefabName, (t, key) =>
+        {
+            if (t == null)
+            {
+                Log.Error($"[EffectManager][CreateBattleEffect][Effect Missing] : path = {key}");
+                OnFinished?.Invoke();
+                return;
+            }
+            if (ParentGone(aParentTrans, hadParent)) { OnFinished?.Invoke(); return; }
+            var e = Make(t, aParentTrans);
+            e.Init(EEffectLoopType.Once, OnFinished);
+            if (aKind == ESkillEffectAttchKind.OnPos) e.Position = aEffectPos;
+        });
+        return true;
+    }
+
+    /// <summary>An effect of the given kind at a world point (for a timer, <paramref name="aParam"/> is its seconds); false for an empty name.</summary>
+    public bool CreateDragFinishEffect(ESkillEffectKind aKind, Transform aParentTrans, Vector3 aEffectPos, string aPrefabName, object aParam, Action OnFinished)
+    {
+        if (string.IsNullOrEmpty(aPrefabName)) return false;
+        bool hadParent = aParentTrans != null;
+        Fetch(aPrefabName, (t, key) =>
+        {
+            if (t == null)
+            {
+                Log.Error($"[EffectManager][CreateBattleEffect][Effect Missing] : path = {key}");
+                OnFinished?.Invoke();
+                return;
+            }
+            if (ParentGone(aParentTrans, hadParent)) { OnFinished?.Invoke(); return; }
+            var e = Make(t, aParentTrans);
+            e.Init(EEffectLoopType.Once, OnFinished);
+            e.Position = aEffectPos;
+            e.SetupEffectKind(aKind, new[] { aParam });
+        });
+        return true;
+    }
+}
