@@ -19,6 +19,8 @@ public class LoginRoadTests
         Assert.True(PlayerPrefsManager.Instance.IsRestored);
         Assert.False(form.HasAccount);
         Assert.Equal(2, GameAudio.CurrentMusic);
+        Assert.Equal(2, AudioManager.Instance.CurrBackgroundMusicSoundDataID);
+        Assert.True(AudioManager.Instance.IsLoadedAllBgMusic && AudioManager.Instance.IsLoadedAllUiSound);
         Assert.True(form.text_StartGame.Owner.ActiveInHierarchy);
         Assert.Equal("Tap to start", form.text_StartGame.Text);
         Assert.True(form.button_PrivacyPolicy.Owner.ActiveInHierarchy);
@@ -35,7 +37,7 @@ public class LoginRoadTests
         r.Tap(form.image_Event);
         Assert.IsType<BattleState>(r.State);
         Assert.True(PlayerPrefsManager.Instance.GetIsTutorialStep(1));
-        Assert.Equal(3, GameAudio.CurrentMusic);
+        Assert.Equal(3, AudioManager.Instance.CurrBackgroundMusicSoundDataID);
         Assert.Contains(1011, GameAudio.Played);
         Assert.Equal("start", form.LoginAnimator.CurrentAnimationName);
         Assert.NotNull(HeroManager.Instance.GetHeroController());
@@ -45,6 +47,13 @@ public class LoginRoadTests
         Assert.True(r.G.Logged("[BattleState] the battle preview did not load"));
         Assert.False(UIManager.Instance.IsFormOpen("LOGIN"));
         Assert.False(UIManager.Instance.IsInputBlocked);
+
+        // quit: the player's values go before the SDK's host
+        r.G.Platform.CloseRequested = true;
+        r.Frames(1);
+        Assert.Equal(0, PlayerData.ID);
+        Assert.Null(JQXSDKMain.hostComponent);
+        Assert.False(JQXSDKMain.sHasInit);
     }
 
     [Fact]
@@ -60,7 +69,7 @@ public class LoginRoadTests
         r.Tap(form.image_Event);
         Assert.IsType<MainGameState>(r.State);
         Assert.False(PlayerPrefsManager.Instance.GetIsTutorialStep(1));
-        Assert.Equal(1, GameAudio.CurrentMusic);
+        Assert.Equal(1, AudioManager.Instance.CurrBackgroundMusicSoundDataID);
         r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "MAIN");
         r.Frames(3);
         Assert.False(UIManager.Instance.IsFormOpen("LOGIN"));
