@@ -33,6 +33,8 @@ public class LoginRoadTests
         Assert.NotEqual(0, PlayerData.ID);
         Assert.True(JQXSDKMain.EmbeddedAccountService.RequestCount >= 1);
         Assert.True(r.G.Logged("Get UserID = " + PlayerData.ID));
+        // once the SDK is up its own loading listener (which shows nothing) takes the indicator
+        Assert.IsType<JQXUI_Loading>(ViewUtil.listener);
 
         r.Tap(form.image_Event);
         Assert.IsType<BattleState>(r.State);
