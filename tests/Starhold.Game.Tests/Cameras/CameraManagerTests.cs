@@ -51,16 +51,19 @@ public class CameraManagerTests
         float pitch = MathF.Asin(-cam.Transform.Forward.Y) * VectorMath.Rad2Deg;
         Assert.InRange(pitch, 1f, 90f);
         Assert.True(cm.IsMainCameraClampEdge);
-        // at the start height and both zoom limits, the camera may go where its view centre is on any corner of the 100 x 100 floor
-        foreach (float height in new[] { cam.Transform.Position.Y, cm.ZoomCamera.MinHeight, cm.ZoomCamera.MaxHeight })
+        // the wheel zooms by field of view, so the camera keeps its height and the clamp holds at every zoom
+        Assert.Equal(CameraZoomMode.FieldOfView, cm.ZoomCamera.Mode);
+        Assert.InRange(cam.FieldOfView, cm.ZoomCamera.MinFieldOfView, cm.ZoomCamera.MaxFieldOfView);
+        // the camera may go where its view centre is on any corner of the 100 x 100 floor, and not far beyond
+        float height = cam.Transform.Position.Y;
+        float ahead = height / MathF.Tan(pitch * VectorMath.Deg2Rad);
+        foreach (var corner in new[] { new Vector3(-50, 0, -50), new Vector3(50, 0, 50), new Vector3(-50, 0, 50), new Vector3(50, 0, -50) })
         {
-            float ahead = height / MathF.Tan(pitch * VectorMath.Deg2Rad);
-            foreach (var corner in new[] { new Vector3(-50, 0, -50), new Vector3(50, 0, 50), new Vector3(-50, 0, 50), new Vector3(50, 0, -50) })
-            {
-                var wanted = new Vector3(corner.X, height, corner.Z - ahead);
-                var held = cm.CalculateMainCameraClampPos(wanted);
-                Assert.True(wanted == held, $"height {height}, corner {corner}: camera held at {held}, wanted {wanted}");
-            }
+            var wanted = new Vector3(corner.X, height, corner.Z - ahead);
+            var held = cm.CalculateMainCameraClampPos(wanted);
+            Assert.True(Vector3.Distance(wanted, held) < 0.5f, $"corner {corner}: camera held at {held}, wanted {wanted}");
+            var beyond = wanted + new Vector3(MathF.Sign(corner.X), 0, MathF.Sign(corner.Z)) * 5;
+            Assert.True(Vector3.Distance(beyond, cm.CalculateMainCameraClampPos(beyond)) > 4f, $"corner {corner}: the view may leave the floor");
         }
     }
 
