@@ -8,7 +8,7 @@ namespace Starhold.Tools;
 /// <summary>
 /// A window with the game's main camera over a 100 x 100 ground plane with a 10-unit grid, for trying the
 /// mouse drag, the wheel zoom and the clamp edges by hand (or with xdotool).
-/// F12 saves OUTDIR/camera-N.png and prints the camera position; Q quits. It quits by itself after SECONDS.
+/// P saves OUTDIR/camera-N.png and prints the camera position; Q quits. It quits by itself after SECONDS.
 /// Usage: Starhold.CameraPreview OUTDIR [SECONDS] [--content DIR]
 /// </summary>
 public static class Program
@@ -54,7 +54,7 @@ public static class Program
             }
             host.RunFrame();
             if (InputState.GetKeyDown(Key.Q)) break;
-            if (InputState.GetKeyDown(Key.F12))
+            if (InputState.GetKeyDown(Key.P))
             {
                 pending = Path.Combine(outDir, "camera-" + (++shot).ToString(CultureInfo.InvariantCulture) + ".png");
                 platform.SaveScreenshot(pending);

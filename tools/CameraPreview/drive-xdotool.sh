@@ -9,7 +9,7 @@ TP=$!
 for i in $(seq 1 40); do wid=$(xdotool search --name "Starhold camera preview" 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.5; done
 echo "window $wid"; xdotool getwindowgeometry $wid
 sleep 2
-shot() { xdotool key --window $wid F12; sleep 0.6; }
+shot() { xdotool key --window $wid p; sleep 0.6; }
 drag() { # x1 y1 x2 y2 (top-left origin)
   xdotool mousemove --window $wid $1 $2; sleep 0.2; xdotool mousedown 1; sleep 0.2
   for s in $(seq 1 12); do x=$(( $1 + ($3-$1)*s/12 )); y=$(( $2 + ($4-$2)*s/12 )); xdotool mousemove --window $wid $x $y; sleep 0.05; done
