@@ -98,21 +98,41 @@ public sealed class AnalyticsRecorder
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, long>> parameters)
     {
         if (!CollectionEnabled) return;
-        var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        EventLog.Append(m_Path, "AnalyticsRecorder", w =>
         {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
             w.WriteString("user", UserId ?? "");
             w.WriteString("event", name);
             w.WriteStartObject("params");
             foreach (var p in parameters) w.WriteNumber(p.Key, p.Value);
             w.WriteEndObject();
+        });
+    }
+}
+
+/// <summary>Appends one JSON object a line, stamped with the UTC time, to a recorder file.</summary>
+internal static class EventLog
+{
+    public static bool Append(string path, string owner, Action<Utf8JsonWriter> body)
+    {
+        var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+            body(w);
             w.WriteEndObject();
         }
-        string line = Encoding.UTF8.GetString(ms.ToArray());
-        try { File.AppendAllText(m_Path, line + "\n"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("[AnalyticsRecorder] event not recorded: " + e.Message); }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.AppendAllText(path, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[" + owner + "] event not recorded: " + e.GetType().Name);
+            return false;
+        }
     }
 }
 

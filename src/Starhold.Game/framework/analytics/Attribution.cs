@@ -35,29 +35,14 @@ public sealed class AttributionRecorder
     public bool SendEvent(string name, IReadOnlyDictionary<string, string> values)
     {
         if (!Started) return false;
-        var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        return EventLog.Append(m_Path, "AttributionRecorder", w =>
         {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
             w.WriteString("app", AppId ?? "");
             w.WriteString("event", name);
             w.WriteStartObject("values");
             foreach (var kv in values) w.WriteString(kv.Key, kv.Value);
             w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(m_Path)!);
-            File.AppendAllText(m_Path, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[AttributionRecorder] event not recorded: " + e.GetType().Name);
-            return false;
-        }
+        });
     }
 }
 

@@ -34,6 +34,8 @@ public sealed class GameEntry : Component
         // each Init may rely on those before it
         ConfigManager.Instance.Init();
         ApplyServiceSettings(ServiceSettings.Current);
+        CameraManager.Instance.Init();
+        UIManager.Instance.UICamera = CameraManager.Instance.UICamera;
         UIManager.Instance.Init();
         EnvironmentManager.Instance.Init();
         AudioManager.Instance.Init();
