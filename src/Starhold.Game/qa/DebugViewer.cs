@@ -224,7 +224,7 @@ public sealed class DebugViewerList : Component
     public void ClearList()
     {
         m_LogInfoItemMap.Clear();
-        if (m_CallStackLabel != null) m_CallStackLabel.Text = "";
+        SetCallStackText("");
         if (m_ListView == null) return;
         m_ListView.SetListItemCount(0, true);
         m_ListView.RefreshAllShownItem();
@@ -273,8 +273,25 @@ public sealed class DebugViewerList : Component
         if (picked == null) return;
         foreach (var info in m_Data.m_LogInfoDataList) info.m_Selected = false;
         picked.m_Selected = true;
-        if (m_CallStackLabel != null) m_CallStackLabel.Text = picked.m_LogString + "\n" + picked.m_StackTrace;
+        SetCallStackText(picked.m_LogString + "\n" + picked.m_StackTrace);
         m_ListView?.RefreshAllShownItem();
+    }
+
+    void SetCallStackText(string text)
+    {
+        if (m_CallStackLabel == null) return;
+        m_CallStackLabel.Text = text;
+        // a long stack scrolls: the content grows with the text and the view goes back to its first line
+        var scroll = m_CallStackLabel.Owner.GetComponentInParent<ScrollRect>();
+        var g = EngineHost.Current?.Platform.Graphics;
+        if (scroll?.Content == null || g == null || m_CallStackLabel.Transform is not RectTransform lr) return;
+        var content = scroll.Content;
+        float view = UICanvas.GetCanvasRect(scroll.Viewport.Owner).H;
+        float width = UICanvas.GetCanvasRect(m_CallStackLabel.Owner).W;
+        float h = m_CallStackLabel.PreferredSize(g, width).Y - lr.SizeDelta.Y;
+        content.SizeDelta = new Vector2(content.SizeDelta.X, Math.Max(h, view));
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+        scroll.StopMovement();
     }
 }
 

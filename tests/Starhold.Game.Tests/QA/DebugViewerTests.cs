@@ -129,7 +129,15 @@ public class DebugViewerTests
         Assert.False(v.m_Data.Get(0).m_Selected);
         Assert.Equal(Color.FromBytes(58, 114, 176, 255), v.m_List.m_ListView.GetShownItemByIndex(1).GetComponent<LogItem>().m_Bg.Color);
 
+        // a long stack grows the scrolling area below the list
+        var stackScroll = v.m_List.m_CallStackLabel.Owner.GetComponentInParent<ScrollRect>();
+        float view = UICanvas.GetCanvasRect(stackScroll.Viewport.Owner).H;
+        v.OnLogMessageReceived("deep", string.Join("\n", Enumerable.Range(0, 60).Select(i => "  at Frame" + i)), LogType.Error);
+        v.m_List.OnItemClick(2);
+        Assert.True(stackScroll.Content.SizeDelta.Y > 3 * view);
+
         v.m_List.m_ClearBtn.onClick.Invoke();
+        Assert.Equal(view, stackScroll.Content.SizeDelta.Y);
         Assert.Equal(0, v.m_Data.Count);
         Assert.Equal(0, v.m_Data.m_WarningCount + v.m_Data.m_ErrorCount + v.m_Data.m_LogCount + v.m_Data.m_ExceptionCount);
         Assert.Equal("", v.m_List.m_CallStackLabel.Text);
