@@ -229,6 +229,29 @@ public class DebugViewerTests
     }
 
     [Fact]
+    public void Scrolling_the_open_list_refills_the_reused_rows_with_the_entries_in_view()
+    {
+        using var g = new GameTestHost(On);
+        g.Platform.Resize(1920, 1080);
+        var v = StartViewer(g);
+        for (int i = 0; i < 100; i++) v.OnLogMessageReceived("m" + i, "", LogType.Log);
+        v.m_List.SwitchVisible();
+        g.Frames(20);
+        var list = v.m_List.m_ListView;
+        int built = v.m_List.m_LogInfoItemMap.Count;
+        Assert.Equal(99, list.ShownItems.Max(p => p.Key));
+
+        g.Platform.MovePointer(Centre(list.Owner));
+        for (int i = 0; i < 10; i++) { g.Platform.Scroll(1); g.Frame(); }
+        int first = list.ShownItems.Min(p => p.Key);
+        Assert.InRange(first, 0, 98 - list.ShownItemCount);
+        foreach (var (index, row) in list.ShownItems)
+            Assert.Equal("m" + index, row.GetComponent<LogItem>().m_Msg.Text);
+        Assert.Equal(built, v.m_List.m_LogInfoItemMap.Count); // rows are reused, not added
+        Assert.Equal(list.ShownItemCount, list.ShownItems.Select(p => p.Value).Distinct().Count());
+    }
+
+    [Fact]
     public void The_test_keys_write_one_line_of_each_level()
     {
         using var g = new GameTestHost(On);
