@@ -45,6 +45,7 @@ public sealed class GameEntry : Component
         GameSettingManager.Instance.Init();
         DataTableManager.Instance.Init();
         EffectManager.Instance.Init();
+        DebugViewerManager.Instance.Init();
         AtlasManager.Instance.Init();
 
         if (AttributionCtrl.IsAttributionOn) AttributionCtrl.CreateHostObjects();
