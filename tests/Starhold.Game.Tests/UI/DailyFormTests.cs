@@ -29,6 +29,7 @@ sealed class DailyHost : IDisposable
         SaveClock.UtcNow = () => Now;
         WorldUTC_Manager.DeviceUtcNow = () => Now;
         PlayerPrefsManager.Instance.Init();
+        HeroManager.Instance.Init();
         // the game entry that drives the UI manager is off in the widget host
         new SceneObject("UIDriver").AddComponent<UIDriver>();
     }
@@ -322,6 +323,146 @@ public class DailyBuffFormTests
     }
 }
 
+[Collection("GameState")]
+public class DailyHeroFormTests
+{
+    static string HeroRows(params int[] heroIds) =>
+        "[" + string.Join(",", new[] { "{\"ID\":101,\"CheckInGroup\":1,\"CheckInType\":1,\"Days\":1,\"RewardType\":1,\"DropGroupData\":9001,\"CDTime\":0,\"ClaimLimit\":0}" }
+            .Concat(heroIds.Select((h, i) => $"{{\"ID\":{201 + i},\"CheckInGroup\":2,\"CheckInType\":2,\"Days\":{i + 1},\"RewardType\":2,\"DropGroupData\":{h},\"CDTime\":0,\"ClaimLimit\":0}}"))) + "]";
+
+    static int[] Shown(DailyHeroUIForm f) =>
+        f.m_HeroIconHeroList.Where(c => c.Owner.ActiveSelf).Select(c => c.GetHeroInfoData().m_TroopDataID).ToArray();
+
+    [Fact]
+    public void TheOfferedHeroesFillTheCellsInTableOrderWithTheirLocksAndTheFirstInThePanel()
+    {
+        using var t = new DailyHost();
+        var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        Assert.Equal(new[] { 101, 102, 103, 113, 104, 111, 112 }, Shown(form));
+        Assert.Equal("標題", form.text_Title.Text);
+        var cells = form.m_HeroIconHeroList;
+        Assert.False(cells[0].m_LockIconImage.Owner.ActiveSelf); // 101 and 102 are open on a new account
+        Assert.True(cells[2].m_LockIconImage.Owner.ActiveSelf);
+        Assert.True(cells[2].m_CommonHeroIconBasic.m_HeroIconGrayScale.m_Show);
+        Assert.Equal(DataTableManager.GetTroopData(113).Avatar, cells[3].m_CommonHeroIconBasic.m_HeroIconImage.Sprite?.Name);
+
+        var details = form.m_CommonHeroDetails;
+        Assert.NotNull(details);
+        Assert.Equal(101, details.m_TroopData.ID);
+        Assert.Equal(GlobalFormat.GetTextData(DataTableManager.GetTroopData(101).NameID), details.m_HeroNameLabel.Text);
+        Assert.False(details.m_UnlockObj.ActiveSelf);
+        Assert.Equal("icon_ship_001", details.m_HeroExcelImage.Sprite?.Name);
+        t.W.StepUntil(() => details.m_HeroRawImage.Texture != null);
+        Assert.Equal(0, t.W.Errors);
+    }
+
+    [Fact]
+    public void TappingALockedHeroShowsItsDetailsWithTheLockNoticeAndItsOwnSound()
+    {
+        using var t = new DailyHost();
+        var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        var locked = form.m_HeroIconHeroList[3]; // 113
+        t.W.Tap(locked.Owner);
+        Assert.Equal(UICommonHeroIconHero.LockedSound, t.W.Sounds[^1]);
+        var details = form.m_CommonHeroDetails;
+        Assert.Equal(113, details.m_TroopData.ID);
+        Assert.True(details.m_UnlockObj.ActiveSelf);
+        Assert.Equal(GlobalFormat.GetTextData(DataTableManager.GetTroopData(113).UnlockHint), details.m_UnlockHintLabel.Text);
+        Assert.Equal("icon_ship_004", details.m_HeroExcelImage.Sprite?.Name);
+
+        t.W.Tap(form.m_HeroIconHeroList[1].Owner); // 102, open
+        Assert.Equal(UICommonHeroIconHero.OpenSound, t.W.Sounds[^1]);
+        Assert.Equal(102, details.m_TroopData.ID);
+        Assert.False(details.m_UnlockObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheClassBadgeExplainsTheClassInTheTooltip()
+    {
+        using var t = new DailyHost();
+        var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        t.W.Tap(form.m_HeroIconHeroList[1].Owner); // 102, class 2
+        t.W.Tap(form.m_CommonHeroDetails.m_HeroExcelGroupObj);
+        Assert.Equal(UICommonHeroDetails.HintSound, t.W.Sounds[^1]);
+        Assert.True(form.m_CommonHint.IsShown);
+        Assert.Equal(HeroManager.Instance.GetHeroExcelTextByClass(2), form.m_CommonHint.LabelText);
+        Assert.NotEqual("", form.m_CommonHint.LabelText);
+        Assert.Equal(new System.Numerics.Vector2(420, 335), form.m_CommonHint.m_PanelHintLabelRectTrans.SizeDelta);
+    }
+
+    [Fact]
+    public void ALockedFirstHeroIsShownLockedInThePanel()
+    {
+        using var t = new DailyHost(dailyCheckIn: HeroRows(103, 101, 102));
+        var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        Assert.Equal(new[] { 103, 101, 102 }, Shown(form));
+        Assert.All(form.m_HeroIconHeroList.Skip(3), c => Assert.False(c.Owner.ActiveSelf));
+        Assert.Equal(103, form.m_CommonHeroDetails.m_TroopData.ID);
+        Assert.True(form.m_CommonHeroDetails.m_UnlockObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutDailyHeroRowsTheFirstSevenHeroesAreOfferedAndUnknownIdsStayHidden()
+    {
+        using (var t = new DailyHost(dailyCheckIn: HeroRows()))
+        {
+            var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+            Assert.Equal(new[] { 101, 102, 103, 104, 105, 106, 107 }, Shown(form));
+            Assert.Equal(101, form.m_CommonHeroDetails.m_TroopData.ID);
+        }
+        using (var t = new DailyHost(dailyCheckIn: HeroRows(250, 104, 251, 105, 106, 107, 101, 102, 103)))
+        {
+            var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+            Assert.Equal(new[] { 104, 105, 106, 107, 101 }, Shown(form)); // only seven ids are looked at
+            Assert.False(form.m_HeroIconHeroList[0].Owner.ActiveSelf);
+            Assert.False(form.m_HeroIconHeroList[2].Owner.ActiveSelf);
+            Assert.Null(form.m_CommonHeroDetails.m_TroopData); // the first id is no hero
+            Assert.False(form.m_CommonHeroDetails.m_HeroRawImage.Enabled);
+        }
+    }
+
+    [Fact]
+    public void CloseAndTheBackKeyReturnToTheFormBelow()
+    {
+        using var t = new DailyHost();
+        var buff = t.OpenForm<DailyBuffUIForm>("DAILY_BUFF");
+        var hero = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        Assert.False(buff.Owner.ActiveSelf);
+        t.W.Tap(hero.button_CloseUI.Owner);
+        t.W.StepUntil(() => !t.UI.IsFormOpen("DAILY_HERO"));
+        Assert.Same(buff, t.UI.CurrentForm);
+        Assert.True(buff.Owner.ActiveSelf);
+        Assert.Equal(UISound.Close, t.W.Sounds[^1]);
+
+        hero = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        t.W.BackKey();
+        t.W.StepUntil(() => !t.UI.IsFormOpen("DAILY_HERO"));
+        Assert.Same(buff, t.UI.CurrentForm);
+
+        // the buff form closes the same way onto the hero form
+        t.UI.BackForm(); // nothing below the buff form: it stays
+        Assert.Same(buff, t.UI.CurrentForm);
+        hero = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        t.UI.BackForm();
+        t.W.StepUntil(() => !t.UI.IsFormOpen("DAILY_HERO"));
+        Assert.Equal(0, t.W.Errors);
+    }
+
+    [Fact]
+    public void TheHeroFormCountsDownToMidnightUntilTheTwentyFirstDay()
+    {
+        using var t = new DailyHost();
+        var now = new DateTime(2026, 4, 30, 23, 0, 5, DateTimeKind.Local);
+        DailyCountdown.LocalNow = () => now;
+        var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        t.W.Step();
+        Assert.Equal("00:59:55", form.text_NextReceiveTime.Text);
+        t.SetLoginDays(21);
+        t.W.Step(61);
+        Assert.Equal("", form.text_NextReceiveTime.Text);
+    }
+}
+
 /// <summary>The daily forms over the real UI root in a real window (run under xvfb-run), for a look as a player.</summary>
 [Collection("GameState")]
 public class DailyFormScreenshotTests
@@ -385,5 +526,25 @@ public class DailyFormScreenshotTests
         t.WaitForConfirmPop();
         RunFor(t, 0.4);
         Shot(t, window, "daily-buff-confirm.png");
+    }
+
+    [Fact]
+    public void TheDailyHeroFormWithALockedHeroInThePanel()
+    {
+        if (NoDisplay() is { } why) { m_Out.WriteLine("not run: " + why); return; }
+        var window = new RaylibPlatform();
+        using var t = new DailyHost(window, 1280, 720);
+        var form = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
+        t.W.StepUntil(() => form.m_CommonHeroDetails.m_HeroRawImage.Texture != null);
+        RunFor(t, 0.6);
+        Shot(t, window, "daily-hero.png");
+
+        form.m_HeroIconHeroList[3].OnClickItemBtn();
+        t.W.StepUntil(() => form.m_CommonHeroDetails.m_HeroRawImage.Texture?.Name?.Contains("113") ?? false, 120);
+        form.m_CommonHeroDetails.OnClickExcelGroup(null);
+        RunFor(t, 0.3);
+        var img = Shot(t, window, "daily-hero-locked.png");
+        Assert.True(img.Width == 1280 && img.Height == 720);
+        Assert.Equal(0, t.W.Errors);
     }
 }
