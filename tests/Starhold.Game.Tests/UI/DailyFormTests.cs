@@ -200,6 +200,23 @@ public class DailyBuffFormTests
     }
 
     [Fact]
+    public void AfterScrollingToTheLastDayTheReusedRowsActOnTheDaysTheyShow()
+    {
+        using var t = new DailyHost();
+        foreach (var d in t.Prefs.GetListDailyCheckInStateData()) d.RemainPoint = 1;
+        var form = t.OpenForm<DailyBuffUIForm>("DAILY_BUFF");
+        Assert.True(form.scroll_rect.RowCount < 7);
+        form.scroll_rect.scroll_bar.Value = 1; // dragged to the bottom
+        t.W.Step();
+        var last = RowOf(form, 6);
+        Assert.Equal("6", last.text_Day.Text);
+        t.W.Tap(last.button_BuffAction[1].Owner);
+        var list = t.Prefs.GetListDailyCheckInStateData();
+        Assert.True(list.Single(d => d.DailyIndex == 6).listBuffData[1].IsChoose);
+        Assert.Equal(1, list.Sum(d => d.UsePoint));
+    }
+
+    [Fact]
     public void CancellingTheConfirmPopChangesNothing()
     {
         using var t = new DailyHost();
