@@ -95,8 +95,7 @@ public abstract class UIForm : Component
         if (a == null) return;
         if (m_IsPlayAnimIn)
         {
-            var info = a.GetCurrentAnimatorStateInfo(0);
-            if (info.IsName("In") && info.NormalizedTime >= 1.0f)
+            if (UIAnimEnd.Reached(a, "In"))
             {
                 m_IsPlayAnimIn = false;
                 OnAnimInComplete?.Invoke(this);
@@ -104,8 +103,7 @@ public abstract class UIForm : Component
         }
         else if (m_IsPlayAnimOut)
         {
-            var info = a.GetCurrentAnimatorStateInfo(0);
-            if (info.IsName("Out") && info.NormalizedTime >= 1.0f)
+            if (UIAnimEnd.Reached(a, "Out"))
             {
                 m_IsPlayAnimOut = false;
                 OnAnimOutComplete?.Invoke(this, m_ReOpenForm);
@@ -186,8 +184,7 @@ public abstract class UIPop : Component
         if (a == null) return;
         if (m_IsPlayAnimIn)
         {
-            var info = a.GetCurrentAnimatorStateInfo(0);
-            if (info.IsName("In") && info.NormalizedTime >= 1.0f)
+            if (UIAnimEnd.Reached(a, "In"))
             {
                 m_IsPlayAnimIn = false;
                 OnAnimInComplete?.Invoke(this);
@@ -195,8 +192,7 @@ public abstract class UIPop : Component
         }
         else if (m_IsPlayAnimOut)
         {
-            var info = a.GetCurrentAnimatorStateInfo(0);
-            if (info.IsName("Out") && info.NormalizedTime >= 1.0f)
+            if (UIAnimEnd.Reached(a, "Out"))
             {
                 m_IsPlayAnimOut = false;
                 OnAnimOutComplete?.Invoke(this);
@@ -278,8 +274,7 @@ public sealed class UICommonBlackLoading : Component
         if (a == null) return;
         if (m_IsPlayAnimIn)
         {
-            var info = a.GetCurrentAnimatorStateInfo(0);
-            if (info.IsName("In") && info.NormalizedTime >= 1.0f)
+            if (UIAnimEnd.Reached(a, "In"))
             {
                 m_IsPlayAnimIn = false;
                 OnAnimInComplete?.Invoke();
@@ -287,8 +282,7 @@ public sealed class UICommonBlackLoading : Component
         }
         else if (m_IsPlayAnimOut)
         {
-            var info = a.GetCurrentAnimatorStateInfo(0);
-            if (info.IsName("Out") && info.NormalizedTime >= 1.0f)
+            if (UIAnimEnd.Reached(a, "Out"))
             {
                 m_IsPlayAnimOut = false;
                 // the cover lets input through once it has gone
@@ -332,4 +326,14 @@ public static class ViewUtil
     }
 
     internal static void ResetForTests() { s_LoadingObj = null; listener = null; }
+}
+
+/// <summary>Whether an animator has played a state to its end on layer 0.</summary>
+internal static class UIAnimEnd
+{
+    public static bool Reached(UIAnimator animator, string state)
+    {
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        return info.IsName(state) && info.NormalizedTime >= 1.0f;
+    }
 }
