@@ -10,7 +10,7 @@ namespace Starhold.Tools;
 /// Usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR]
 ///        [--tap FRAME X Y]... (a click at X,Y as fractions of the window from its top left)
 ///        [--shot FRAME FILE]... (more pictures on the way) [--report-ready] (time to the tappable login)
-///        [--open FRAME FORM]... (opens a registered form, for screens no button reaches yet)
+///        [--open FRAME FORM]... (opens a registered form or pop, for screens no button reaches yet)
 /// </summary>
 public static class Program
 {
@@ -64,7 +64,11 @@ public static class Program
                 if (t.frame + 2 == f) platform.Release();
             }
             foreach (var o in opens)
-                if (o.frame == f) UIManager.Instance.LoadFormAsync(o.form);
+                if (o.frame == f)
+                {
+                    if (UIManager.Instance.GetPopInfo(o.form) != null) UIManager.Instance.LoadPopAsync(o.form, null);
+                    else UIManager.Instance.LoadFormAsync(o.form);
+                }
             foreach (var s in shots)
                 if (s.frame == f) failed += Save(platform, s.file) ? 0 : 1;
             if (f == frames - 1) failed += Save(platform, output) ? 0 : 1;
