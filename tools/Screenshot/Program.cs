@@ -10,7 +10,7 @@ namespace Starhold.Tools;
 /// Usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR]
 ///        [--tap FRAME X Y]... (a click at X,Y as fractions of the window from its top left)
 ///        [--shot FRAME FILE]... (more pictures on the way) [--report-ready] (time to the tappable login)
-///        [--open FRAME FORM]... (opens a registered form or pop, for screens no button reaches yet)
+///        [--open FRAME FORM[:ID]]... (opens a registered form or pop, for screens no button reaches yet)
 /// </summary>
 public static class Program
 {
@@ -66,8 +66,11 @@ public static class Program
             foreach (var o in opens)
                 if (o.frame == f)
                 {
-                    if (UIManager.Instance.GetPopInfo(o.form) != null) UIManager.Instance.LoadPopAsync(o.form, null);
-                    else UIManager.Instance.LoadFormAsync(o.form);
+                    // NAME:ID passes one unsigned parameter (a stage id, say)
+                    var parts = o.form.Split(':', 2);
+                    object[] param = parts.Length == 2 ? new object[] { uint.Parse(parts[1], ci) } : Array.Empty<object>();
+                    if (UIManager.Instance.GetPopInfo(parts[0]) != null) UIManager.Instance.LoadPopAsync(parts[0], null, param);
+                    else UIManager.Instance.LoadFormAsync(parts[0], param);
                 }
             foreach (var s in shots)
                 if (s.frame == f) failed += Save(platform, s.file) ? 0 : 1;
