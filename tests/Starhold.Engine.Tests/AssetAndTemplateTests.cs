@@ -152,4 +152,21 @@ public class AssetAndTemplateTests
         Assert.NotNull(form.GetComponent<Holder>().m_Probe);
         Assert.Same(form.Find("ok/label").GetComponent<Probe>(), form.GetComponent<Holder>().m_Probe);
     }
+    [Fact]
+    public void A_template_placed_several_times_keeps_its_references_inside_each_copy()
+    {
+        using var t = new TestHost();
+        t.Write("node.prefab", "name: node\ncomponents:\n  - type: Holder\n    m_Probe: {ref: label}\n    m_Button: {ref: .}\nchildren:\n  - name: label\n    components:\n      - type: Probe\n");
+        t.Write("row.prefab", "name: row\ncomponents:\n  - type: Holder\n    m_Probe: {ref: b/label}\nchildren:\n  - name: a\n    template: node.prefab\n  - name: b\n    template: node.prefab\n  - name: c\n    template: node.prefab\n");
+        var h = t.Host.Assets.LoadNow(TestHost.Root + "row.prefab");
+        Assert.Equal(LoadStatus.Succeeded, h.Status);
+        var row = ((Template)h.Result).Instantiate();
+        foreach (var name in new[] { "a", "b", "c" })
+        {
+            var holder = row.Find(name).GetComponent<Holder>();
+            Assert.Same(row.Find(name + "/label").GetComponent<Probe>(), holder.m_Probe);
+            Assert.Same(row.Find(name), holder.m_Button);
+        }
+        Assert.Same(row.Find("b/label").GetComponent<Probe>(), row.GetComponent<Holder>().m_Probe);
+    }
 }

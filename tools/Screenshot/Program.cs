@@ -10,10 +10,11 @@ namespace Starhold.Tools;
 /// Usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR]
 ///        [--tap FRAME X Y]... (a click at X,Y as fractions of the window from its top left)
 ///        [--shot FRAME FILE]... (more pictures on the way) [--report-ready] (time to the tappable login)
+///        [--open FRAME FORM[:ID]]... (opens a registered form or pop, for screens no button reaches yet)
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--tap FRAME X Y]... [--shot FRAME FILE]... [--report-ready]";
+    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--tap FRAME X Y]... [--shot FRAME FILE]... [--report-ready] [--open FRAME FORM]...";
 
     public static int Main(string[] args)
     {
@@ -23,6 +24,7 @@ public static class Program
         var options = new BootOptions { LogToFile = false };
         var taps = new List<(int frame, float x, float y)>();
         var shots = new List<(int frame, string file)>();
+        var opens = new List<(int frame, string form)>();
         bool reportReady = false;
         var ci = CultureInfo.InvariantCulture;
         try
@@ -36,6 +38,8 @@ public static class Program
                 else if (args[i] == "--shot" && i + 2 < args.Length)
                     shots.Add((int.Parse(args[++i], ci), Path.GetFullPath(args[++i])));
                 else if (args[i] == "--report-ready") reportReady = true;
+                else if (args[i] == "--open" && i + 2 < args.Length)
+                    opens.Add((int.Parse(args[++i], ci), args[++i]));
                 else if (int.TryParse(args[i], NumberStyles.Integer, ci, out int n)) frames = n;
                 else { Console.Error.WriteLine("unknown argument: " + args[i]); return 64; }
             }
@@ -59,6 +63,15 @@ public static class Program
                 if (t.frame == f) platform.Press(t.x, t.y);
                 if (t.frame + 2 == f) platform.Release();
             }
+            foreach (var o in opens)
+                if (o.frame == f)
+                {
+                    // NAME:ID passes one unsigned parameter (a stage id, say)
+                    var parts = o.form.Split(':', 2);
+                    object[] param = parts.Length == 2 ? new object[] { uint.Parse(parts[1], ci) } : Array.Empty<object>();
+                    if (UIManager.Instance.GetPopInfo(parts[0]) != null) UIManager.Instance.LoadPopAsync(parts[0], null, param);
+                    else UIManager.Instance.LoadFormAsync(parts[0], param);
+                }
             foreach (var s in shots)
                 if (s.frame == f) failed += Save(platform, s.file) ? 0 : 1;
             if (f == frames - 1) failed += Save(platform, output) ? 0 : 1;

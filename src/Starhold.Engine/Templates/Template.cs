@@ -45,11 +45,12 @@ public sealed class Template
         {
             var c = spec.Type == typeof(Transform) || spec.Type == typeof(RectTransform) ? o.Transform : o.AddComponent(spec.Type);
             if (!spec.Enabled) c.Enabled = false;
-            var rootNode = spec.Root;
+            // taken now: a template placed several times must resolve its references in this copy, not the last one
+            var rootObj = map[spec.Root];
             foreach (var (field, value) in spec.Fields)
             {
                 var f = field; var v = value; var comp = c;
-                pending.Add(m => f.SetValue(comp, v(m[rootNode], m)));
+                pending.Add(m => f.SetValue(comp, v(rootObj, m)));
             }
         }
         foreach (var child in src.Children) Build(child, o, map, pending);

@@ -81,10 +81,11 @@ public class HomeAndPagesTests
         r.Frames(5);
         Assert.Equal(1, PlayerPrefsManager.Instance.ForceChapterId);
         Assert.Contains(1011, GameAudio.Played);
-        // the stage choice screen comes with a later issue: exactly one attempt to open it per tap
-        Assert.Equal(1, r.G.CountLogged("handle.Status Failed : Assets/AddressableAssets/PrimaryAssets/Prefabs/UI/Forms/STAGE_CHOOSE.prefab"));
-        Assert.IsType<UIMainForm>(UIManager.Instance.CurrentForm);
-        Assert.False(UIManager.Instance.IsInputBlocked);
+        // exactly one opening per tap: a second would be refused as already loaded
+        r.Until(() => UIManager.Instance.CurrentForm is UIStageChooseForm, what: "STAGE_CHOOSE");
+        r.Frames(10);
+        Assert.Equal(0, r.G.CountLogged("STAGE_CHOOSE form has been loaded."));
+        Assert.Equal(1, UIManager.Instance.FormStackCount);
     }
 
     [Fact]

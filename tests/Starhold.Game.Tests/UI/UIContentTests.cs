@@ -7,8 +7,8 @@ namespace Starhold.Game.Tests.UI;
 [Collection("GameState")]
 public class UIContentTests
 {
-    static readonly string[] Forms = { "LOGIN", "MAIN", "STAGE_CHOOSE", "BATTLE_PREVIEW", "BATTLE_BATTLEING", "HERO", "CAPITAL_SHIP", "DAILY_BUFF", "DAILY_HERO", "TUTORIAL", "BROWSER" };
-    static readonly string[] Pops = { "DOUBLE_CHECK_POP", "CONFIRM_POP", "CONNECTION_CHECK_POP", "ENDING", "BATTLE_SETTLE_POP" };
+    static readonly string[] Forms = { "LOGIN", "MAIN", "STAGE_CHOOSE", "BATTLE_PREVIEW", "BATTLE_BATTLEING", "HERO", "CAPITAL_SHIP", "DAILY_BUFF", "DAILY_HERO", "TUTORIAL", "BROWSER", "STAGE_DETAIL" };
+    static readonly string[] Pops = { "DOUBLE_CHECK_POP", "CONFIRM_POP", "CONNECTION_CHECK_POP", "ENDING", "BATTLE_SETTLE_POP", "STAGE_BUFF_POP" };
 
     [Fact]
     public void StartSceneGivesTheUIManagerEveryRegistryNameAndTheRootTemplates()
