@@ -78,6 +78,9 @@ public abstract class UIForm : Component
     /// <summary>False when there is nothing to play: no animator or no "Out" state (the form then closes at once).</summary>
     public bool PlayAnimOut(UIForm reOpenForm)
     {
+        // a closing form takes no more taps, so a tap during its fade cannot start anything
+        if (GetComponent<CanvasGroup>() is { } own) { own.BlocksRaycasts = false; own.Interactable = false; }
+        if (Owner.Find("content")?.GetComponent<CanvasGroup>() is { } content) { content.BlocksRaycasts = false; content.Interactable = false; }
         m_ReOpenForm = reOpenForm;
         var a = Animator;
         if (a == null || !a.HasState("Out")) return false;

@@ -118,6 +118,8 @@ public class UIManagerTests
         Assert.Equal(1, home.ReOpens);
         Assert.Equal(0, home.PrevOuts);
         Assert.True(t.UI.IsFormOpen("HERO"));
+        // the closing form takes no more taps while it fades out
+        Assert.False(hero.Owner.Find("content").GetComponent<CanvasGroup>().BlocksRaycasts);
         t.UI.LoadFormAsync("HERO");
         Assert.True(t.Logged("HERO form has been loaded."));
 
