@@ -39,23 +39,8 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
         ReUpdate();
         OnReOpen = ReUpdate;
 
-        m_CommonBackground = Owner.Find("content/ui_common_background")?.GetComponent<UICommonBackground>();
-        if (m_CommonBackground != null)
-        {
-            m_CommonBackground.Init();
-            m_CommonBackground.IsEnableFullBGScaler(true);
-            m_CommonBackground.SetVideoPath(GlobalConst.g_NormalBgVideoPath);
-            m_CommonBackground.OnSetIsLoadedBackground = loaded => m_IsLoadedBackground = loaded;
-            m_CommonBackground.OnBackgroundLoadedCallback = CheckResourceLoaded;
-            m_CommonBackground.LoadBackgound(true);
-        }
-        else
-        {
-            // without its background the screen must still come in
-            Log.Warning("[StageChooseUIForm] no background; the screen enters without it");
-            m_IsLoadedBackground = true;
-            CheckResourceLoaded();
-        }
+        m_CommonBackground = UICommonBackground.StartFormBackground(Owner, loaded => m_IsLoadedBackground = loaded, CheckResourceLoaded,
+            "[StageChooseUIForm] no background; the screen enters without it");
     }
 
     public void CheckResourceLoaded()

@@ -272,6 +272,29 @@ public sealed class FullBGScaler : Component
 /// </summary>
 public sealed class UICommonBackground : Component
 {
+    /// <summary>
+    /// Starts the looping background video of a form found at "content/ui_common_background"; without one the
+    /// form is told at once that its background is in, so it still enters.
+    /// </summary>
+    public static UICommonBackground StartFormBackground(SceneObject form, Action<bool> setLoaded, Action onLoaded, string missingMessage)
+    {
+        var bg = form.Find("content/ui_common_background")?.GetComponent<UICommonBackground>();
+        if (bg == null)
+        {
+            Log.Warning(missingMessage);
+            setLoaded(true);
+            onLoaded();
+            return null;
+        }
+        bg.Init();
+        bg.IsEnableFullBGScaler(true);
+        bg.SetVideoPath(GlobalConst.g_NormalBgVideoPath);
+        bg.OnSetIsLoadedBackground = setLoaded;
+        bg.OnBackgroundLoadedCallback = onLoaded;
+        bg.LoadBackgound(true);
+        return bg;
+    }
+
     public VideoPlayer m_VideoPlayer;
     public string m_BackGroundPath = "";
     public string m_VideoPath = "";
