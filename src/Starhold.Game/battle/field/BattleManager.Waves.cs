@@ -1,0 +1,62 @@
+using System.Globalization;
+using Starhold.Engine;
+
+namespace Starhold.Game.Battle.Driver;
+
+// The wave rule: type 1 brings the next wave when no enemy is left, type 2 every WaveTime seconds.
+// A partial of the driver because it runs in the driver's battle frame.
+public sealed partial class BattleManager
+{
+    public const int WaveTitleTextId = 100000004;
+    public const int NextWaveTextId = 200004027;
+    public const float WaveCheckInterval = 0.3f;
+
+    partial void ResetRemainNextWaveTime()
+    {
+        var f = m_CurBattleFieldParam;
+        if (f == null) return;
+        f.m_RemainNextWaveTime = m_CurStageData != null && m_CurStageData.WaveType == 2 ? m_CurStageData.WaveTime : 0;
+    }
+
+    partial void CheckNextWave()
+    {
+        var f = m_CurBattleFieldParam;
+        var stage = m_CurStageData;
+        if (f == null || stage == null) return;
+        float dt = m_UpdateDeltaTime;
+        f.m_CurPassTime += dt;
+        f.m_NexCheckWaveTime -= dt;
+        f.m_RemainNextWaveTime -= dt;
+        if (f.m_NexCheckWaveTime > 0) return;
+        f.m_NexCheckWaveTime = WaveCheckInterval;
+
+        if (stage.WaveType == 2)
+        {
+            if (f.m_RemainNextWaveTime <= 0)
+            {
+                ResetRemainNextWaveTime();
+                if (!IsMaxWave) f.m_CurWave++;
+            }
+        }
+        else if (stage.WaveType == 1)
+        {
+            if (!HasEnemyAlive && !IsMaxWave) f.m_CurWave++;
+        }
+
+        var title = WaveTitle();
+        if (title != null) m_UIBattleFormBattleing?.RefreshTitle(title);
+    }
+
+    /// <summary>The battling form's title for the current wave; null for stages without a wave rule.</summary>
+    public string WaveTitle()
+    {
+        var f = m_CurBattleFieldParam;
+        var stage = m_CurStageData;
+        if (f == null || stage == null || stage.WaveType is not (1 or 2)) return null;
+        string wave = GlobalFormat.Format(GlobalFormat.GetTextData(WaveTitleTextId), f.m_CurWave, stage.Waves);
+        if (stage.WaveType == 1 || IsMaxWave) return wave;
+        int seconds = (int)Math.Truncate(f.m_RemainNextWaveTime);
+        string next = GlobalFormat.Format(GlobalFormat.GetTextData(NextWaveTextId), seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0} {1}", wave, next);
+    }
+}
