@@ -47,6 +47,13 @@ public sealed partial class BattleManager
         if (title != null) m_UIBattleFormBattleing?.RefreshTitle(title);
     }
 
+    /// <summary>Test hook: one wave check of a battle frame of <paramref name="dt"/> seconds.</summary>
+    internal void StepWaveCheck(float dt)
+    {
+        m_UpdateDeltaTime = dt;
+        CheckNextWave();
+    }
+
     /// <summary>The battling form's title for the current wave; null for stages without a wave rule.</summary>
     public string WaveTitle()
     {

@@ -76,3 +76,39 @@ public sealed class BattleLoadHost : IDisposable
         App.ReachabilityProvider = App.DefaultReachability;
     }
 }
+
+/// <summary>The battling form as the battle sees it: a UI object for panels, and the titles it was given.</summary>
+public sealed class RecordingBattleingForm : IBattleingForm
+{
+    public SceneObject FormObject { get; private set; }
+    public SceneObject UIObj { get; private set; }
+    public bool IsUIReady { get; set; } = true;
+    public readonly List<string> Titles = new();
+    public RecordingBattleingForm Build()
+    {
+        FormObject = new SceneObject("BattleingStandIn", null, rect: true);
+        UIObj = new SceneObject("UIObj", FormObject, rect: true);
+        return this;
+    }
+    public void RefreshShipAndSkillIcon() { }
+    public void RefreshTitle(string aTitle) => Titles.Add(aTitle);
+    public void ShowWatchTutorialVideo() { }
+    public void ShowLevelUpPopWindow() { }
+    public void ShowGotoTalentUI() { }
+    public void ShowBattleFailPopWindow(UICommonDoubleCheckWindow.FailedType aType) { }
+    public bool HasShipButton(uint aTroopID) => false;
+    public void ChangeTeamInfo(uint aTroopID, int aTeamIndex, bool bIsLeader) { }
+    public void ClearAllTeamInfo() { }
+    public void RefreshShipHP(TroopCastle aTroop) { }
+}
+
+/// <summary>The basic combat seam, recording the buffs it was asked to give.</summary>
+public sealed class RecordingSkillRunner : BasicSkillRunner
+{
+    public readonly List<(uint troop, int buff)> Buffs = new();
+    public override TroopBuff AddBuff(TroopCastle aTroop, int aNewBuffID, uint aFromWho, bool bOnlyCreateData)
+    {
+        Buffs.Add((aTroop.TroopID, aNewBuffID));
+        return base.AddBuff(aTroop, aNewBuffID, aFromWho, bOnlyCreateData);
+    }
+}
