@@ -180,7 +180,7 @@ public sealed class BattleState : BaseState
     bool m_WaitingForPreview;
     int m_FramesWaited;
 
-    void OnPreviewLoaded(SceneObject obj)
+    internal void OnPreviewLoaded(SceneObject obj)
     {
         m_WaitingForPreview = false;
         var preview = obj?.GetComponent<IBattlePreviewForm>();
