@@ -107,6 +107,8 @@ public sealed class BattleTestEnv : IDisposable
     {
         Save = new SaveTestEnv();
         Save.Start();
+        // a fresh save is still on the tutorial stage; any other stage plays as a normal battle
+        if (stageId != 1001) Prefs.CurSimpleRoleData.NowStageId = (int)stageId;
         BM.Random = new SeededBattleRandom(seed);
         BM.Screens = Screens;
         Preview = new SceneObject("BATTLE_PREVIEW").AddComponent<RecordingPreview>();
