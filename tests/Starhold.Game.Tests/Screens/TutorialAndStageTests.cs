@@ -1,3 +1,4 @@
+using Starhold.Game.Battle.Driver;
 using Starhold.Engine;
 using Starhold.Game;
 
@@ -98,12 +99,12 @@ public class TutorialAndStageTests
         Assert.Equal(1, prefs.ForceChapterId);
         Assert.True(r.G.Logged("[BattleState] stage 98765 is not in the stage table"));
 
-        BattleState.s_QaStageOverride = 1005; // chapter 2 is still locked
+        BattleManager.Instance.m_BattleQaTool.m_BattleStageID = 1005; // chapter 2 is still locked
         battle.ChooseStage();
         Assert.Equal((1005, 1001, 2), (battle.CurStageData.ID, prefs.ForceStageId, prefs.ForceChapterId));
-        Assert.Equal(0, BattleState.s_QaStageOverride);
+        Assert.Equal(0u, BattleManager.Instance.m_BattleQaTool.m_BattleStageID);
 
-        BattleState.s_QaStageOverride = 1003;
+        BattleManager.Instance.m_BattleQaTool.m_BattleStageID = 1003;
         battle.ChooseStage();
         Assert.Equal((1003, 1003, 1), (battle.CurStageData.ID, prefs.ForceStageId, prefs.ForceChapterId));
     }

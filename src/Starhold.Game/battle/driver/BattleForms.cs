@@ -44,3 +44,29 @@ public interface IBattleSettle
     void Setup(int aStarNums, int aAddExp, int aAddCoin, bool bFirstTimeThreeStars);
     void SetupExpTask(int aPreLv, int aCurLv, int aPreExp, int aCurExp);
 }
+
+/// <summary>How the battle opens and closes its screens; the UI manager by default, a recorder in tests.</summary>
+public interface IBattleScreens
+{
+    /// <summary>Opens a form and closes every other once it shows.</summary>
+    void LoadFormAndClearStack(string aName, Action<SceneObject> aOnLoaded);
+    void LoadPop(string aName, Action<SceneObject> aOnLoaded);
+    void BackPop();
+    /// <summary>The game state machine to the home screen's state.</summary>
+    void GotoMainState();
+    /// <summary>The stage choice, whose back action is <paramref name="aOnBack"/>.</summary>
+    void OpenStageChoose(Action aOnBack);
+    /// <summary>The capital-ship form on its active-skill page, whose back action is <paramref name="aOnBack"/>.</summary>
+    void OpenCapitalShipForm(Action aOnBack);
+}
+
+/// <summary>The battle's screens through the UI manager.</summary>
+public sealed class UIManagerBattleScreens : IBattleScreens
+{
+    public void LoadFormAndClearStack(string aName, Action<SceneObject> aOnLoaded) => UIManager.Instance.LoadFormAsyncAndClearStack(aName, aOnLoaded);
+    public void LoadPop(string aName, Action<SceneObject> aOnLoaded) => UIManager.Instance.LoadPopAsync(aName, aOnLoaded);
+    public void BackPop() => UIManager.Instance.BackPop();
+    public void GotoMainState() => FSMManager.Instance.GetStateMachine(GameEntry.GameStateMachineName)?.ChangeState<MainGameState>(null);
+    public void OpenStageChoose(Action aOnBack) => PlayerPrefsManager.Instance.LoadStageChooseForm(aOnBack);
+    public void OpenCapitalShipForm(Action aOnBack) => CapitalShipManager.Instance.LoadCapitalShipForm(CapitalShipEnum.FormPage.ACTIVE, aOnBack);
+}

@@ -174,7 +174,7 @@ public sealed partial class BattleManager
         return true;
     }
 
-    public void OpenSettleUI() => UIManager.Instance.LoadPopAsync(BattleConst.g_SettleUIName, OnSettleLoadCompleted);
+    public void OpenSettleUI() => Screens.LoadPop(BattleConst.g_SettleUIName, OnSettleLoadCompleted);
 
     /// <summary>The settle pop has loaded: fill it (the component is taken from every new pop).</summary>
     public void OnSettleLoadCompleted(SceneObject aObj)
@@ -208,26 +208,25 @@ public sealed partial class BattleManager
 
     void ExitBattle()
     {
-        UIManager.Instance.BackPop();
+        Screens.BackPop();
         bool special = SpecialEnd();
         PlayerPrefsManager.Instance.CheckNowStageId(CurStageID);
         if (special || bIsInTutorial) ChangeToMainState();
-        else PlayerPrefsManager.Instance.LoadStageChooseForm(ChangeToMainState);
+        else Screens.OpenStageChoose(ChangeToMainState);
         ReleaseBattle();
     }
 
     void ExitToTalentUI()
     {
-        UIManager.Instance.BackPop();
+        Screens.BackPop();
         bool special = SpecialEnd();
         PlayerPrefsManager.Instance.CheckNowStageId(CurStageID);
         if (special) ChangeToMainState();
-        else CapitalShipManager.Instance.LoadCapitalShipForm(CapitalShipEnum.FormPage.ACTIVE, ChangeToMainState);
+        else Screens.OpenCapitalShipForm(ChangeToMainState);
         ReleaseBattle();
     }
 
-    static void ChangeToMainState() =>
-        FSMManager.Instance.GetStateMachine(GameEntry.GameStateMachineName)?.ChangeState<MainGameState>(null);
+    void ChangeToMainState() => Screens.GotoMainState();
 
     // ---- analytics queue ----
 

@@ -57,6 +57,8 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
     public ISkillRunner SkillRunner { get; set; } = new BasicSkillRunner();
     /// <summary>The battle's one random source; tests seed it to replay a fight.</summary>
     public IBattleRandom Random { get; set; } = new SeededBattleRandom();
+    /// <summary>Where the battling form and the settle pop are opened.</summary>
+    public IBattleScreens Screens { get; set; } = new UIManagerBattleScreens();
     /// <summary>Called when a troop has made a UI object (casting bar, HP bar) so its screen code can set it up.</summary>
     public Action<TroopCastle, SceneObject> OnTroopUIObjCreated;
 
@@ -230,7 +232,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
                 m_TroopIdScratch.AddRange(m_Dic_FieldTroop.Keys);
                 foreach (uint id in m_TroopIdScratch)
                     if (id != 1 && id < BattleConst.g_EnemyTroopIDStart) m_Dic_FieldTroop.Remove(id);
-                UIManager.Instance.LoadFormAsyncAndClearStack(BattleConst.g_BattleingUIName, OnBattleingLoadCompleted);
+                Screens.LoadFormAndClearStack(BattleConst.g_BattleingUIName, OnBattleingLoadCompleted);
                 break;
             case EBattleMgrStatus.WaitingBattleUiLoading:
                 break;
@@ -403,5 +405,6 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         m_BattleQaTool.Clear();
         SkillRunner = new BasicSkillRunner();
         Random = new SeededBattleRandom();
+        Screens = new UIManagerBattleScreens();
     }
 }
