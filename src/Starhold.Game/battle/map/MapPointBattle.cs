@@ -5,15 +5,6 @@ using Starhold.Game.Battle.Troops;
 
 namespace Starhold.Game.Battle.Map;
 
-/// <summary>Side of a skill's target, and owner of a stronghold: 1 the player's, 2 the enemy's, 3 nobody's.</summary>
-public enum ESkillTargetType
-{
-    Self = 0,
-    Friend = 1,
-    Enemy = 2,
-    Point = 3,
-}
-
 /// <summary>What the map points ask of the running battle; one place, so the points stay small.</summary>
 public static class MapPointBattle
 {
