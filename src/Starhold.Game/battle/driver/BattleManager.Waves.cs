@@ -54,16 +54,25 @@ public sealed partial class BattleManager
         CheckNextWave();
     }
 
+    // the title is rebuilt only when what it shows changes (a new wave, another whole second)
+    (int wave, int waves, int seconds, StageData stage) m_TitleKey = (-1, -1, -1, null);
+    string m_Title;
+
     /// <summary>The battling form's title for the current wave; null for stages without a wave rule.</summary>
     public string WaveTitle()
     {
         var f = m_CurBattleFieldParam;
         var stage = m_CurStageData;
         if (f == null || stage == null || stage.WaveType is not (1 or 2)) return null;
+        bool countdown = stage.WaveType == 2 && !IsMaxWave;
+        int seconds = countdown ? (int)Math.Truncate(f.m_RemainNextWaveTime) : -1;
+        var key = (f.m_CurWave, stage.Waves, seconds, stage);
+        if (m_Title != null && key == m_TitleKey) return m_Title;
+        m_TitleKey = key;
         string wave = GlobalFormat.Format(GlobalFormat.GetTextData(WaveTitleTextId), f.m_CurWave, stage.Waves);
-        if (stage.WaveType == 1 || IsMaxWave) return wave;
-        int seconds = (int)Math.Truncate(f.m_RemainNextWaveTime);
-        string next = GlobalFormat.Format(GlobalFormat.GetTextData(NextWaveTextId), seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1}", wave, next);
+        m_Title = countdown
+            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", wave, GlobalFormat.Format(GlobalFormat.GetTextData(NextWaveTextId), seconds))
+            : wave;
+        return m_Title;
     }
 }

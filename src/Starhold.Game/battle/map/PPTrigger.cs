@@ -17,6 +17,9 @@ public sealed class PPTrigger : PPBase
 
     public override float ActiveRangeValue => m_Range / 1000f;
 
+    // reused by every trigger's pulse (one at a time, on the main thread)
+    static readonly List<uint> s_Both = new();
+
     public override void Init()
     {
         m_PointKind = PointKind.Trigger;
@@ -45,7 +48,8 @@ public sealed class PPTrigger : PPBase
         {
             case 3:
                 if (friends.Count == 0 && enemies.Count == 0) return;
-                targets = new List<uint>(friends.Count + enemies.Count);
+                targets = s_Both;
+                targets.Clear();
                 targets.AddRange(friends);
                 targets.AddRange(enemies);
                 break;

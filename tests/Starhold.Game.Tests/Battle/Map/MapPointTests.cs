@@ -266,4 +266,25 @@ public class MapPointTests : IDisposable
         Bm.SwitchStatus(EBattleMgrStatus.Pause);
         Assert.False(f.m_CurStrongholdAy[0].OnClick());
     }
+
+    [Fact]
+    public void The_map_points_frame_allocates_nothing_once_running()
+    {
+        var f = Bm.m_CurBattleFieldParam;
+        Add(Hero, false, f.m_CurStrongholdAy[0].CurObjPos);
+        Add(Raider, true, f.m_CurInvisablePointAy[0].CurObjPos);
+        var t = f.m_CurTriggerAy[0];
+        t.m_TargetKind = 3;
+        t.m_BuffID = 0; // a buff's own records belong to combat; the pulse itself is measured
+        t.m_HpDelta = -1;
+        // making ships allocates; the points' own frame is measured once the born points are spent
+        foreach (var p in f.m_CurBornPointEnemyAy) p.m_RemainShipNum = 0;
+        Add(Hero, false, t.CurObjPos);
+        Add(Raider, true, t.CurObjPos);
+        for (int i = 0; i < 600; i++) f.OnUpdate(0.02f); // warm up: the stronghold's panel comes with its second check
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) f.OnUpdate(0.02f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over 500 frames of the map points");
+    }
 }
