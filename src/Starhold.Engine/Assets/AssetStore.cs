@@ -1,4 +1,10 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Engine.World;
+
+namespace Starhold.Engine.Assets;
 
 public enum LoadStatus { None, Succeeded, Failed }
 

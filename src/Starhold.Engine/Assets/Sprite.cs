@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Starhold.Engine.Templates;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Assets;
 
 /// <summary>A named region of a texture, with a pivot and nine-slice borders.</summary>
 public sealed class Sprite : IAsset

@@ -1,7 +1,10 @@
 using System.Numerics;
 using StbImageSharp;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Assets;
 
 /// <summary>A rectangle in pixels; for textures and screen drawing the origin is the top left.</summary>
 public struct RectF

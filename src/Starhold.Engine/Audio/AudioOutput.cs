@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 /// <summary>Where sound goes: the machine's device or nowhere. Chosen once when audio opens.</summary>
 public interface IAudioOutput : IDisposable

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Something a coroutine can yield to wait on.</summary>
 public interface IWait

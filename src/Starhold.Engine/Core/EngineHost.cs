@@ -1,4 +1,7 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Platform;
+
+namespace Starhold.Engine.Core;
 
 /// <summary>A per-frame service run after the late updates (tweens, animators).</summary>
 public interface IFrameSystem

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Keys the game can ask for; the backend maps them to its own codes.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Local position, rotation and scale of a scene object; world values follow the parent chain.</summary>
 public class Transform : Component

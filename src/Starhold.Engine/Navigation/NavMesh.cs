@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Navigation;
 
 /// <summary>An obstacle footprint on the ground plane (x, z): a rotated rectangle or a circle.</summary>
 public readonly struct NavObstacleShape

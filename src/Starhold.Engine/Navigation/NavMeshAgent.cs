@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Navigation;
 
 public enum ObstacleAvoidance { None = 0, Low = 1, Medium = 2, High = 3 }
 

@@ -1,8 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Net;
 
 /// <summary>
 /// One HTTP request over HttpClient. The network work runs on the thread pool; the results become

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Templates;
 
 /// <summary>Component classes that templates may name, by their simple type name.</summary>
 public static class ComponentTypes

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Where a rectangle sits: canvas point = Origin + Scale * local point; local (0,0) is the pivot.</summary>
 public readonly struct UIFrame

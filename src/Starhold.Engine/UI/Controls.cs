@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Listeners that take one value.</summary>
 public sealed class UIEvent<T>

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>How a material changes what a graphic draws; the default draws as is.</summary>
 public class UIMaterial

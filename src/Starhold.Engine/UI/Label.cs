@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>A TTF font; the backend's copy holds the glyphs the texts drawn so far needed and grows on demand.</summary>
 public sealed class UIFont : IAsset

@@ -1,4 +1,7 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+
+namespace Starhold.Engine.UI;
 
 /// <summary>One named animation of a sprite-sequence player: frames shown at a fixed rate.</summary>
 [Serializable]

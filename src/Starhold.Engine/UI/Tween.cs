@@ -1,6 +1,7 @@
 using System.Numerics;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 public enum Ease
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 public enum PointerEventType { PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag }
 

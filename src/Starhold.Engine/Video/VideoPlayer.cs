@@ -2,8 +2,12 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Video;
 
 public enum VideoAudioOutputMode { None = 0, Direct = 1 }
 

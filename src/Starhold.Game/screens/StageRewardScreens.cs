@@ -1,7 +1,14 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>One stage-buff row: the buff a stage grants at its first clear, greyed and locked until then.</summary>
 public sealed class StageBuffItemRenderer : Component, IStageBuffRow

@@ -1,7 +1,11 @@
 using System.Diagnostics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>Shown once when every stage is cleared: the all-cleared part, then the ending, which can be skipped.</summary>
 public sealed class UIEndingPop : UIPop

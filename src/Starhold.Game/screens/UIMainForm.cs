@@ -1,8 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>The home screen: account strip, current stage, chapter cards and the ways into the other screens.</summary>
 public sealed class UIMainForm : UIForm

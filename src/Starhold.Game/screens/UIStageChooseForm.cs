@@ -1,7 +1,16 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>The four stages of one chapter as nodes on a route; a tap on an open stage starts its battle.</summary>
 public sealed class UIStageChooseForm : UIForm, IFormCloseCallback

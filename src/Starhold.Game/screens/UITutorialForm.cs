@@ -1,6 +1,13 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Engine.Video;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Tutorial;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>The tutorial video player: four looping videos with their own sound, tabs to switch, timed subtitles below.</summary>
 public sealed class UITutorialForm : UIForm

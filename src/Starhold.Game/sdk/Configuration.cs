@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
 namespace Starhold.Game.Sdk;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
 
 namespace Starhold.Game.Sdk;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using Starhold.Engine;
+using Starhold.Engine.Net;
 
 namespace Starhold.Game.Sdk;
 

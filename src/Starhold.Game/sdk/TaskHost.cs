@@ -1,5 +1,5 @@
 using System.Collections;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
 namespace Starhold.Game.Sdk;
 

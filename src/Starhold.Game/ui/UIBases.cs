@@ -1,6 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI;
 
 /// <summary>Marks one canvas of the UI root and says which kind it is.</summary>
 public sealed class CanvasInfo : Component
@@ -294,41 +295,6 @@ public sealed class UICommonBlackLoading : Component
             }
         }
     }
-}
-
-/// <summary>The loading indicator shown while the platform SDK fetches the guest id.</summary>
-public static class ViewUtil
-{
-    public interface OnLoadingListener
-    {
-        void ShowLoading();
-        void HideLoading();
-    }
-
-    public const string UIRootPath = "Canvas";
-    static SceneObject s_LoadingObj;
-    public static OnLoadingListener listener;
-
-    public static void ShowLoading()
-    {
-        if (listener != null) { listener.ShowLoading(); return; }
-        FindIndicator()?.SetActive(true);
-    }
-
-    public static void HideLoading()
-    {
-        if (listener != null) { listener.HideLoading(); return; }
-        FindIndicator()?.SetActive(false);
-    }
-
-    static SceneObject FindIndicator()
-    {
-        if (!SceneObject.IsAlive(s_LoadingObj))
-            s_LoadingObj = Scene.Current?.FindObject(UIRootPath)?.Find("LoadingPanel");
-        return s_LoadingObj;
-    }
-
-    internal static void ResetForTests() { s_LoadingObj = null; listener = null; }
 }
 
 /// <summary>Whether an animator has played a state to its end on layer 0.</summary>

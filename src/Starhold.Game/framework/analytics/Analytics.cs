@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Save;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Analytics;
 
 /// <summary>An analytics event's name and parameter names.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,6 +1,8 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Assets;
 
 /// <summary>A load handle as the asset kind the caller asked for.</summary>
 public sealed class AssetHandle<T> where T : class

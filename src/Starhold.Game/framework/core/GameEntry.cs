@@ -1,7 +1,19 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Cameras;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Net;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Time;
+using Starhold.Game.QA;
+using Starhold.Game.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 /// <summary>The start scene's entry: initialises the managers in order, then drives the state machine and the UI.</summary>
 public sealed class GameEntry : Component

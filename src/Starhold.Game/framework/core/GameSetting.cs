@@ -1,6 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 public static class GameSetting
 {

@@ -1,6 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 /// <summary>Life-cycle of every manager.</summary>
 public interface ISingleton

@@ -1,4 +1,4 @@
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>Every table record gives its key for the table map.</summary>
 public interface DataIDInterFace

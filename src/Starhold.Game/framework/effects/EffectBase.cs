@@ -1,7 +1,8 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Effects;
 
 public enum EEffectLoopType { None = 0, Once = 1, Loop = 2 }
 public enum ESkillEffectKind { OneShot = 0, Moving = 1, Timer = 2 }

@@ -1,7 +1,8 @@
 using System.Collections;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Effects;
 
 /// <summary>A set that remembers insertion order: a linked list for the order and a map for membership.</summary>
 public sealed class LinkedSet<T> : IEnumerable<T>

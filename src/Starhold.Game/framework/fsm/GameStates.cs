@@ -1,8 +1,17 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Tutorial;
+using Starhold.Game.Screens;
 using Starhold.Game.Sdk;
+using Starhold.Game.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Fsm;
 
 /// <summary>The login screen until the player starts.</summary>
 [GameState]

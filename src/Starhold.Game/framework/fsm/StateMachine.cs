@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Reflection;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Fsm;
 
 public interface IState
 {

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Net;
 
 // The message layer for a game server the game does not have: records, queue, listeners, no transport.
 

@@ -1,6 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>The enumerations the capital-ship progress and its screens share.</summary>
 public static class CapitalShipEnum

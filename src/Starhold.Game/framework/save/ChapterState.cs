@@ -1,4 +1,6 @@
-namespace Starhold.Game;
+using Starhold.Game.Framework.Data;
+
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>One stage of the chapter record.</summary>
 public class StageStateData

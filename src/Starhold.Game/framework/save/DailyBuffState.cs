@@ -1,6 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Data;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>One offered buff of a day.</summary>
 public class DailyBuffInfo

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Starhold.Engine;
+using Starhold.Game.Framework.Data;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>The keys of the five progress records in the preference store.</summary>
 public static class PlayerSaveKeys

@@ -1,6 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Time;
 
 /// <summary>One repeating timer; a value copied in and out of the timer list.</summary>
 public struct TimerUnit

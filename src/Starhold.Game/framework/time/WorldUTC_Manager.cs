@@ -2,9 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Net;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Time;
 
 /// <summary>The world-time service's answer; only utc_datetime is used.</summary>
 public sealed class WorldUTC

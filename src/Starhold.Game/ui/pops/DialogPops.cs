@@ -1,7 +1,10 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI.Pops;
 
 /// <summary>A row of the capital-ship level-up list: an attribute's name and its before/after values.</summary>
 public interface ILevelupAttributeRow

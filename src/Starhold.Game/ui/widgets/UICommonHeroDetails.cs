@@ -1,7 +1,12 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI.Widgets;
 
 /// <summary>The hero cell of the hero lists: avatar and class icon, lock icon and grey-out for a locked hero, a tap that reports the hero.</summary>
 public sealed class UICommonHeroIconHero : Component

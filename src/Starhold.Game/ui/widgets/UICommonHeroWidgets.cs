@@ -1,7 +1,11 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Engine.Video;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Data;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI.Widgets;
 
 /// <summary>The hero avatar cell: avatar, class icon, selection frame, grey-out and the name tooltip.</summary>
 public sealed class UICommonHeroIconBasic : Component

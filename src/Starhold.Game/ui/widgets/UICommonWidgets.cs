@@ -1,7 +1,12 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI.Widgets;
 
 /// <summary>
 /// Interface sounds by sound-data id, played by the scene's audio manager; without one (tools, tests) the play is logged.

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Cameras;
 
 /// <summary>Creates the main camera (with its drag and zoom controllers) and the UI camera once at start-up and hands them out.</summary>
 public sealed class CameraManager : MonoSingletonBase<CameraManager>

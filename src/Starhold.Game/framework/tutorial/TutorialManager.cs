@@ -1,7 +1,11 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Save;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Tutorial;
 
 /// <summary>One timed subtitle cue of a tutorial video.</summary>
 public sealed class TutorialSubtitle

@@ -1,6 +1,10 @@
-using Starhold.Engine;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>The daily hero screen: up to seven heroes offered by the check-in, open or locked, and the detail panel of the one tapped.</summary>
 public sealed class DailyHeroUIForm : UIForm

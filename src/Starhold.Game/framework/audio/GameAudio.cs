@@ -1,6 +1,6 @@
-using Starhold.Engine;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Audio;
 
 /// <summary>The screens' sound requests: handed to the audio manager, and remembered so the road can be followed in the log and in tests.</summary>
 public static class GameAudio

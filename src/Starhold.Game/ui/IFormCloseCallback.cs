@@ -1,6 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI;
 
 /// <summary>A form that takes its close action from the code that opened it (stage choose, capital ship).</summary>
 public interface IFormCloseCallback
