@@ -5,7 +5,7 @@ using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Tests;
 
-// the engine's namespace Starhold.Engine.Physics.Physics would hide the Physics class from this namespace
+// the engine's namespace Starhold.Engine.Physics.Physics.Physics would hide the Physics class from this namespace
 using Physics = Starhold.Engine.Physics.Physics;
 
 public class PhysicsTests : IDisposable

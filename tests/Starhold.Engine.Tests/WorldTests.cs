@@ -6,7 +6,7 @@ using Starhold.Engine.World;
 
 namespace Starhold.Engine.Tests;
 
-// the engine's namespace Starhold.Engine.Physics.Physics would hide the Physics class from this namespace
+// the engine's namespace Starhold.Engine.Physics.Physics.Physics would hide the Physics class from this namespace
 using Physics = Starhold.Engine.Physics.Physics;
 
 public class WorldTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
-using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Audio;
 

@@ -3,21 +3,6 @@ using Starhold.Engine.Platform;
 
 namespace Starhold.Engine.Core;
 
-/// <summary>A per-frame service run after the late updates (tweens, animators).</summary>
-public interface IFrameSystem
-{
-    /// <summary>Lower runs first.</summary>
-    int Order { get; }
-    void Tick(float deltaTime, float unscaledDeltaTime);
-}
-
-/// <summary>Something that draws each frame: world cameras first, then canvases (by order).</summary>
-public interface IRenderPass
-{
-    int Order { get; }
-    void Render(IGraphics graphics);
-}
-
 public sealed class HostOptions
 {
     /// <summary>Longest frame the game is told about; longer hitches are cut so physics does not spiral.</summary>

@@ -128,6 +128,3 @@ public static class FieldBinder
         }
     }
 }
-
-/// <summary>Marks a loaded asset type that templates may reference by key and clones share.</summary>
-public interface IAsset { }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
-using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.World;
 

@@ -106,38 +106,3 @@ public static class JQXSDKMain
         JQXUI_Loading.m_instance = null;
     }
 }
-
-/// <summary>The SDK's task host for the whole run, with one extra action queue of its own.</summary>
-public sealed class JQXSDKHost : JQXTaskHost
-{
-    readonly Queue<Action> m_q = new();
-
-    protected override void Awake()
-    {
-        Owner.Persistent = true;
-    }
-
-    protected override void FirstFrameStep()
-    {
-        base.FirstFrameStep();
-        Log.Info("JQXSDKHost started");
-        JQXSDKMain.sInitDelegate?.Invoke();
-    }
-
-    protected override void FrameStep()
-    {
-        base.FrameStep();
-        if (m_q.Count > 0) m_q.Dequeue()?.Invoke();
-    }
-
-    public void RunInMainThread(Action a) => m_q.Enqueue(a);
-}
-
-/// <summary>The game's SDK settings, read from content/Settings/sdk.json.</summary>
-public sealed class JQXConfigurationDemoProvider : JQXConfigurationProvider
-{
-    public override bool UseUUIDForcefully() => false;
-    public override string SecretKey() => SdkSettings.Current.AppSecret;
-    public override string GetPackageName() => SdkSettings.Current.PackageName;
-    public override JQXTaskHost TaskHost() => JQXSDKMain.hostComponent;
-}

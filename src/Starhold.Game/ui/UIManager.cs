@@ -9,12 +9,6 @@ using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.UI;
 
-/// <summary>The pop that can show itself as a one-button hint (the double-check window).</summary>
-public interface IOneBtnHintPop
-{
-    void Pop_OneBtn(Action BtnCallback);
-}
-
 /// <summary>
 /// The UI root: registries of forms and pops, the canvases, one form stack and one pop stack,
 /// the black cover over form changes and the input block while a form loads.
