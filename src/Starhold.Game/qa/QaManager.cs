@@ -1,4 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.QA;
 

@@ -16,7 +16,7 @@ public static partial class BattleConst
     public const string g_SettleUIName = "BATTLE_SETTLE_POP";
 
     /// <summary>The engine's fixed step (seconds); battle code that needs a fixed tick uses this one.</summary>
-    public static float FixedStep => Starhold.Engine.Clock.FixedDeltaTime;
+    public static float FixedStep => Starhold.Engine.Core.Clock.FixedDeltaTime;
 
     const string BattleUIRoot = "Assets/AddressableAssets/PrimaryAssets/UI/Battle/";
     /// <summary>Full key of a battle UI template by file name ("ui_battle_enemy_item.prefab").</summary>

@@ -1,5 +1,10 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 
 namespace Starhold.Game.Battle.Driver;
 

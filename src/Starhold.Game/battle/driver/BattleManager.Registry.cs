@@ -1,6 +1,10 @@
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Save;
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Game.Battle.Troops;
 
 namespace Starhold.Game.Battle.Driver;

@@ -1,5 +1,10 @@
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI.Pops;
 using System.Globalization;
-using Starhold.Engine;
 using Starhold.Game.Battle.Troops;
 
 namespace Starhold.Game.Battle.Driver;

@@ -1,4 +1,12 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI.Pops;
 using Starhold.Game.Battle.Field;
 using Starhold.Game.Battle.Troops;
 

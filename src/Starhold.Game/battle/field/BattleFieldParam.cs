@@ -1,5 +1,5 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Map;
 

@@ -1,3 +1,5 @@
+using Starhold.Game.Framework.Data;
+
 namespace Starhold.Game.Battle.Troops;
 
 /// <summary>

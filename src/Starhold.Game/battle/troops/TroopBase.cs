@@ -1,5 +1,8 @@
+using Starhold.Engine.Core;
+using Starhold.Engine.Navigation;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Data;
 using System.Numerics;
-using Starhold.Engine;
 
 namespace Starhold.Game.Battle.Troops;
 

@@ -1,4 +1,4 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 using Starhold.Game.Battle.Driver;
 
 namespace Starhold.Game.Battle.Troops;

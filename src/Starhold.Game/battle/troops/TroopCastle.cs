@@ -1,5 +1,12 @@
+using Starhold.Engine.Core;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Save;
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Game.Battle.Driver;
 
 namespace Starhold.Game.Battle.Troops;

@@ -1,6 +1,9 @@
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Data;
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
 
 namespace Starhold.Game.Battle.Troops;
 

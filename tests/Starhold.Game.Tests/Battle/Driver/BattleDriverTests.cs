@@ -1,5 +1,8 @@
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Data;
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Starhold.Game.Battle.Driver;
-using Starhold.Game.Battle.Troops;
-using Starhold.Engine;
+using Starhold.Game.Framework.Fsm;
 
 namespace Starhold.Game.Tests.Battle;
 

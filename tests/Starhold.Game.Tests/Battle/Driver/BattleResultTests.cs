@@ -1,5 +1,7 @@
 using Starhold.Game.Battle.Driver;
-using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 
 namespace Starhold.Game.Tests.Battle;
 

@@ -1,5 +1,9 @@
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI.Pops;
 using System.Numerics;
-using Starhold.Engine;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
 using Starhold.Game.Tests.Save;

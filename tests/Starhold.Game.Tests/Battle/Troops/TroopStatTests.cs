@@ -1,5 +1,7 @@
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 using Starhold.Game.Tests.Save;
 
 namespace Starhold.Game.Tests.Battle;
