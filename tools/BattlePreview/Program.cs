@@ -1,10 +1,18 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Services;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Lines;
 using Starhold.Game.Battle.Map;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Save;
 
 namespace Starhold.Tools;
 

@@ -1,6 +1,17 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Cameras;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI.Pops;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Battle.Driver;
 

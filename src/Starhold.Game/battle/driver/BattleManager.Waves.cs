@@ -1,5 +1,5 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Battle.Driver;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Starhold.Engine.Core;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Templates;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Map;
 

@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Navigation;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Field;
+using Starhold.Game.Battle.Lines;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Battle.Map;
 

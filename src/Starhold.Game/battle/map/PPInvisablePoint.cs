@@ -1,3 +1,5 @@
+
+
 namespace Starhold.Game.Battle.Map;
 
 /// <summary>Hides every troop, of either side, inside its range.</summary>

@@ -1,3 +1,5 @@
+
+
 namespace Starhold.Game.Battle.Map;
 
 /// <summary>

@@ -1,4 +1,5 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 using Starhold.Game.Battle.Troops;
 
 namespace Starhold.Game.Battle.Map;

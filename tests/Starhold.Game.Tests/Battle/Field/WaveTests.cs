@@ -1,8 +1,9 @@
-using System.Reflection;
+using Starhold.Game.Tests.Battle.Loading;
 using System.Numerics;
+using System.Reflection;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
-using Starhold.Game.Tests.Battle.Loading;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Battle.Field;
 

@@ -1,6 +1,14 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI.Pops;
 
 namespace Starhold.Game.Tests.Battle.Loading;
 

@@ -1,7 +1,12 @@
-using System.Reflection;
-using Starhold.Engine;
-using Starhold.Game.Battle.Driver;
 using Starhold.Game.Tests.Screens;
+using System.Reflection;
+using Starhold.Engine.Core;
+using Starhold.Game.Battle.Driver;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI.Pops;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.Battle.Loading;
 

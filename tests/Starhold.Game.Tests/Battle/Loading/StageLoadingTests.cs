@@ -1,8 +1,13 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Navigation;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Field;
 using Starhold.Game.Battle.Map;
+using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Battle.Loading;
 

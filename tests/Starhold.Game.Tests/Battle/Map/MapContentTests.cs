@@ -1,9 +1,10 @@
-using System.Text;
+using Starhold.Game.Tests.Battle.Loading;
 using System.Text.RegularExpressions;
-using Starhold.Engine;
+using System.Text;
+using Starhold.Engine.Templates;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Map;
-using Starhold.Game.Tests.Battle.Loading;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Battle.Map;
 

@@ -1,9 +1,10 @@
+using Starhold.Game.Tests.Battle.Loading;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.World;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Battle.Lines;
 using Starhold.Game.Battle.Map;
 using Starhold.Game.Battle.Troops;
-using Starhold.Game.Tests.Battle.Loading;
 
 namespace Starhold.Game.Tests.Battle.Map;
 
