@@ -1,3 +1,4 @@
+using Starhold.Game.Framework.Effects;
 using Starhold.Engine.Core;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.Battle.Driver;
@@ -13,7 +14,18 @@ public sealed class RecordingBattleing : Component, IBattleingForm
     public readonly Dictionary<uint, (int index, bool leader)> TeamMarks = new();
     public string Title = "";
     public bool Ready;
+    /// <summary>Runs the battle frame from the engine's frame, as the real form does (all statuses but Pause and Exit).</summary>
+    public bool Drive;
     SceneObject m_UI;
+
+    protected internal override void Update()
+    {
+        if (!Drive) return;
+        var bm = BattleManager.Instance;
+        if (bm.m_BattleMgrStatus is EBattleMgrStatus.Pause or EBattleMgrStatus.Exit) return;
+        EffectManager.Instance.OnUpdate(Clock.DeltaTime);
+        bm.OnUpdate(Clock.DeltaTime);
+    }
 
     public SceneObject FormObject => Owner;
     public SceneObject UIObj => m_UI ??= new SceneObject("ui", Owner, rect: true);

@@ -11,6 +11,8 @@ public sealed class RecordingScreens : IBattleScreens
     public RecordingSettle Settle;
     /// <summary>When false the battling form's load never completes (a form still loading).</summary>
     public bool CompleteFormLoads = true;
+    /// <summary>The battling form made here runs the battle frame from the engine's frames.</summary>
+    public bool DrivingForm;
 
     public void LoadFormAndClearStack(string aName, Action<SceneObject> aOnLoaded)
     {
@@ -18,7 +20,12 @@ public sealed class RecordingScreens : IBattleScreens
         if (!CompleteFormLoads) return;
         if (aName == BattleConst.g_BattleingUIName)
         {
-            Battleing ??= new SceneObject("BATTLE_BATTLEING").AddComponent<RecordingBattleing>();
+            if (Battleing == null)
+            {
+                Battleing = new SceneObject("BATTLE_BATTLEING").AddComponent<RecordingBattleing>();
+                Battleing.Drive = DrivingForm;
+                Battleing.Ready = DrivingForm;
+            }
             aOnLoaded?.Invoke(Battleing.Owner);
         }
     }
