@@ -22,25 +22,3 @@ public static partial class BattleConst
     /// <summary>Full key of a battle UI template by file name ("ui_battle_enemy_item.prefab").</summary>
     public static string UIKey(string aFileName) => BattleUIRoot + aFileName;
 }
-
-/// <summary>The battle's seventeen statuses.</summary>
-public enum EBattleMgrStatus
-{
-    None = 0,
-    Init = 1,
-    SetupFirstWave = 2,
-    Preview = 3,
-    BattleUiLoading = 4,
-    WaitingBattleUiLoading = 5,
-    TutorialBattle = 6,
-    Battle = 7,
-    Pause = 8,
-    Counting_Step01 = 9,
-    Counting_Step02 = 10,
-    Counting_Step03 = 11,
-    AllDead = 12,
-    Timeout = 13,
-    Exit = 14,
-    ExitAndGotoMainState = 15,
-    ExitAndGotoTalentUI = 16,
-}

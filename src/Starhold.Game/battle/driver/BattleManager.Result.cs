@@ -9,22 +9,6 @@ using Starhold.Game.Battle.Troops;
 
 namespace Starhold.Game.Battle.Driver;
 
-/// <summary>One queued analytics event of the battle; parameters of -1 are absent.</summary>
-public sealed class BattleLogEvent
-{
-    public EnumAnalyticsEvent m_EventKind;
-    public int m_Param01;
-    public int m_Param02;
-    public int m_Param03;
-
-    public void Init()
-    {
-        m_Param01 = -1;
-        m_Param02 = -1;
-        m_Param03 = -1;
-    }
-}
-
 // The end of the battle: win and loss checks, counting a win, the settle pop, the exits, analytics, attack sound.
 public sealed partial class BattleManager
 {

@@ -65,6 +65,8 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
     public ISkillRunner SkillRunner { get; set; } = new BasicSkillRunner();
     /// <summary>The battle's one random source; tests seed it to replay a fight.</summary>
     public IBattleRandom Random { get; set; } = new SeededBattleRandom();
+    /// <summary>Told every status switch (new status), before its entry action runs.</summary>
+    public Action<EBattleMgrStatus> OnStatusSwitched;
     /// <summary>Where the battling form and the settle pop are opened.</summary>
     public IBattleScreens Screens { get; set; } = new UIManagerBattleScreens();
     /// <summary>Called when a troop has made a UI object (casting bar, HP bar) so its screen code can set it up.</summary>
@@ -216,6 +218,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         var old = m_BattleMgrStatus;
         m_OldStatus = old;
         m_BattleMgrStatus = aStatus;
+        OnStatusSwitched?.Invoke(aStatus);
         switch (aStatus)
         {
             case EBattleMgrStatus.None:

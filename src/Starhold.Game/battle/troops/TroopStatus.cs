@@ -1,18 +1,5 @@
 namespace Starhold.Game.Battle.Troops;
 
-/// <summary>Base and current value of one status.</summary>
-public sealed class UnitTS_Value
-{
-    public int BaseValue;
-    public int LastValue;
-
-    public void Init()
-    {
-        BaseValue = 0;
-        LastValue = 0;
-    }
-}
-
 /// <summary>A troop's eight status values and its hit points.</summary>
 public sealed class TroopStatus
 {
@@ -40,20 +27,4 @@ public sealed class TroopStatus
     }
 
     public UnitTS_Value this[ETroopStatusKind kind] => m_ValueAy[(int)kind];
-}
-
-/// <summary>Identity and current values of one troop.</summary>
-public sealed class TroopCommonSave
-{
-    public uint m_TroopID;
-    public uint m_MasterTroopID;
-    public TroopStatus m_CurStatus;
-
-    public void Init(uint aTroopID, uint aMasterTroopID, uint aTroopDataID)
-    {
-        m_TroopID = aTroopID;
-        m_MasterTroopID = aMasterTroopID;
-        m_CurStatus ??= new TroopStatus();
-        m_CurStatus.Init(aTroopDataID);
-    }
 }

@@ -6,7 +6,7 @@ using System.Numerics;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
 
-namespace Starhold.Game.Tests.Battle;
+namespace Starhold.Game.Tests.Battle.Driver;
 
 [Collection("GameState")]
 public sealed class BattleDriverTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Fsm;
 
-namespace Starhold.Game.Tests.Battle;
+namespace Starhold.Game.Tests.Battle.Driver;
 
 [Collection("GameState")]
 public sealed class BattleFrameTests

@@ -3,7 +3,7 @@ using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 
-namespace Starhold.Game.Tests.Battle;
+namespace Starhold.Game.Tests.Battle.Driver;
 
 [Collection("GameState")]
 public sealed class BattleResultTests

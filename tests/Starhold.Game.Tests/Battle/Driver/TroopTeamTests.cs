@@ -1,7 +1,7 @@
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
 
-namespace Starhold.Game.Tests.Battle;
+namespace Starhold.Game.Tests.Battle.Driver;
 
 [Collection("GameState")]
 public sealed class TroopTeamTests

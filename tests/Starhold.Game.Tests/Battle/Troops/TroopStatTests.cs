@@ -4,7 +4,7 @@ using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.Tests.Save;
 
-namespace Starhold.Game.Tests.Battle;
+namespace Starhold.Game.Tests.Battle.Troops;
 
 [Collection("GameState")]
 public sealed class TroopStatTests

@@ -1,50 +1,5 @@
 namespace Starhold.Game.Battle.Troops;
 
-public enum ETroopKind
-{
-    Castle = 0,
-    Ship01 = 1,
-    Ship02 = 2,
-    Ship03 = 3,
-    Ship04 = 4,
-    Ship05 = 5,
-    Max = 6,
-}
-
-public enum ETroopStatusKind
-{
-    MaxHP = 0,
-    Atk = 1,
-    Def = 2,
-    CriRate = 3,
-    DodgeRate = 4,
-    AtkSpeed = 5,
-    MovingSpeed = 6,
-    ScanRange = 7,
-    Max = 8,
-}
-
-public enum ETroopActionState
-{
-    None = 0,
-    AtHome = 1,
-    Idle = 2,
-    Camp = 3,
-    GoHome = 4,
-    Move = 5,
-    BattleMove = 6,
-    PreSkillMove = 7,
-    AtkingMove = 8,
-    GoAround = 9,
-    Attack = 10,
-    Casting = 11,
-    CastingOver = 12,
-    Dead = 13,
-    Freeze = 14,
-    Destory = 15,
-    Max = 16,
-}
-
 /// <summary>Buff holes: 1-31 lasting states, 101-112 instant effects of a hit, 201-237 pre-battle bonuses.</summary>
 public enum EBuffHoleIdx
 {
@@ -62,11 +17,4 @@ public enum EBuffHoleIdx
     ID_221, ID_222, ID_223, ID_224, ID_225, ID_226, ID_227, ID_228, ID_229, ID_230,
     ID_231, ID_232, ID_233, ID_234, ID_235, ID_236, ID_237,
     MaxPreBattleBuffID = 238,
-}
-
-public enum EBuffPSKind
-{
-    None = 0,
-    Hole = 1,
-    Common = 2,
 }
