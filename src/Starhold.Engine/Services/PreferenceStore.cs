@@ -25,6 +25,7 @@ public sealed class PreferenceStore
     readonly Dictionary<string, JsonNode> m_Values = new(StringComparer.Ordinal);
     bool m_Loaded;
     bool m_SaveRefusedLogged;
+    readonly HashSet<string> m_Repaired = new(StringComparer.Ordinal);
 
     public string FilePath { get; }
     public bool IsDirty { get; private set; }
@@ -36,6 +37,9 @@ public sealed class PreferenceStore
     public string DamagedCopyPath { get; private set; }
 
     public bool IsUnreadable { get { EnsureLoaded(); return ReadError != null; } }
+
+    /// <summary>Whether the value of <paramref name="key"/> as read from the file had bytes that are not UTF-8 replaced.</summary>
+    public bool WasRepaired(string key) { EnsureLoaded(); return key != null && m_Repaired.Contains(key); }
 
     public PreferenceStore(string filePath)
     {
@@ -70,6 +74,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
         m_Values[key] = JsonValue.Create(value ?? "");
+        m_Repaired.Remove(key);
         IsDirty = true;
     }
 
@@ -94,6 +99,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
         m_Values[key] = JsonValue.Create(value);
+        m_Repaired.Remove(key);
         IsDirty = true;
     }
 
@@ -147,6 +153,7 @@ public sealed class PreferenceStore
         if (m_Loaded) return;
         m_Loaded = true;
         m_Values.Clear();
+        m_Repaired.Clear();
         ReadError = null;
         m_SaveRefusedLogged = false;
         if (Directory.Exists(FilePath))
@@ -226,7 +233,11 @@ public sealed class PreferenceStore
                 if (reader.TokenType == JsonTokenType.String)
                 {
                     value = JsonValue.Create(ReadText(ref reader, out lossy));
-                    if (lossy) problems.Add($"'{key}' is not valid UTF-8; the bytes that are not were replaced");
+                    if (lossy)
+                    {
+                        problems.Add($"'{key}' is not valid UTF-8; the bytes that are not were replaced");
+                        m_Repaired.Add(key);
+                    }
                 }
                 else
                 {
