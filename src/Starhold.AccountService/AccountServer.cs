@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Starhold.AccountService;
@@ -29,6 +30,8 @@ public sealed class AccountServiceOptions
     public long NonceWindowSeconds = 600;
     /// <summary>0 picks a free port.</summary>
     public int Port;
+    /// <summary>The one game (package id) the service answers; requests signed for another are refused.</summary>
+    public string PackageName = "";
 }
 
 /// <summary>
@@ -55,6 +58,7 @@ public sealed class AccountServer : IAsyncDisposable
         m_Options = options ?? throw new ArgumentNullException(nameof(options));
         if (string.IsNullOrEmpty(options.AppSecret) || string.IsNullOrEmpty(options.GatewayKey) || string.IsNullOrEmpty(options.GatewayToken))
             throw new ArgumentException("the account service needs the app secret, gateway key and gateway token");
+        if (string.IsNullOrEmpty(options.PackageName)) throw new ArgumentException("the account service needs the package id of its game");
         m_Users = new UserStore(options.UserStorePath);
     }
 
@@ -63,6 +67,9 @@ public sealed class AccountServer : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+        // the process that runs the service owns SIGTERM and Ctrl+C and stops it through Stop
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -148,6 +155,8 @@ public sealed class AccountServer : IAsyncDisposable
             return (400, "missing signed headers");
         if (udid.Length > 128 || package.Length > 256) return (400, "header too long");
         if (ver != "2.0") return (400, "unsupported X-Ver");
+        // checked after the signature below too: a correctly signed request for another game is still refused
+        bool foreignPackage = !string.Equals(package, m_Options.PackageName, StringComparison.Ordinal);
         if (!long.TryParse(nonce, NumberStyles.None, CultureInfo.InvariantCulture, out long seconds)) return (400, "bad X-NonceStr");
         if (Math.Abs(DateTimeOffset.UtcNow.ToUnixTimeSeconds() - seconds) > m_Options.NonceWindowSeconds) return (401, "stale X-NonceStr");
 
@@ -188,6 +197,7 @@ public sealed class AccountServer : IAsyncDisposable
         var order = SortNames(sign.Keys.ToList());
         string data = string.Join("&", order.Select(n => n + "=" + sign[n]));
         if (!FixedEquals(xSign, Md5Hex(data + m_Options.AppSecret))) return (401, "bad X-Sign");
+        if (foreignPackage) return (401, "unknown package");
         return null;
     }
 
@@ -224,6 +234,13 @@ public sealed class AccountServer : IAsyncDisposable
         CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(a), Encoding.UTF8.GetBytes(b));
 
     static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+}
+
+/// <summary>A host lifetime that leaves the process's signals alone.</summary>
+sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }
 
 /// <summary>Device id -> uid, kept in one JSON file written atomically.</summary>
