@@ -22,9 +22,18 @@ public sealed class LoginGameState : BaseState
     public bool UserIDFailed => m_UserIDFailed;
     public UILoginForm LoginForm => m_LoginForm;
 
+    /// <summary>The content of a return to the login because the home screen did not load.</summary>
+    public static readonly object BackFromHome = new();
+
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
+        if (content.m_Content == BackFromHome && Component.IsAlive(m_LoginForm) && UIManager.Instance.IsFormOpen("LOGIN"))
+        {
+            // the login is still on screen with its player id: the next tap may try again
+            m_IsClickStartGameBtn = false;
+            return;
+        }
         UIManager.Instance.LoadFormAsync("LOGIN", OnLoginFormLoaded);
         m_bGetUserID = false;
         m_IsClickStartGameBtn = false;
@@ -133,15 +142,33 @@ public sealed class MainGameState : BaseState
 
     public UIMainForm MainUIForm => m_MainUIForm;
 
+    bool m_WaitingForMain;
+    int m_FramesWaited;
+
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
+        m_WaitingForMain = true;
+        m_FramesWaited = 0;
         UIManager.Instance.LoadFormAsyncAndClearStack("MAIN", obj =>
         {
+            m_WaitingForMain = false;
             m_MainUIForm = obj?.GetComponent<UIMainForm>();
             if (m_MainUIForm != null) m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
         });
         GameAudio.PlayBackgroundMusic(1);
+    }
+
+    /// <summary>A home screen that did not load: once its message is closed the login takes the player again.</summary>
+    public override void OnStateUpdate(StateContent content)
+    {
+        if (!m_WaitingForMain) return;
+        var ui = UIManager.Instance;
+        if (++m_FramesWaited < 2 || ui.IsFormOpen("MAIN") || ui.IsInputBlocked || ui.IsLoadErrorShown) return;
+        m_WaitingForMain = false;
+        if (!(ui.CurrentForm is UILoginForm)) return; // nothing to go back to: the message offered quit
+        Log.Error("[MainGameState] the home screen did not load; back to the login");
+        m_StateMachine.ChangeState<LoginGameState>(LoginGameState.BackFromHome);
     }
 
     public void OnClickBattleBtn()
@@ -150,7 +177,6 @@ public sealed class MainGameState : BaseState
         GameAudio.PlayBackgroundMusic(3);
     }
 
-    public override void OnStateUpdate(StateContent content) { }
     public override void OnStateLeave(StateContent content) { }
     public override void OnStatePause(StateContent content) { }
     public override void OnStateReconnect(StateContent content) { }
@@ -175,6 +201,8 @@ public sealed class BattleState : BaseState
         m_StateMachine = content.m_StateMachine;
         m_WaitingForPreview = true;
         m_FramesWaited = 0;
+        // a preview that does not load sends the player home (below), without a message
+        UIManager.Instance.SetHandlesOwnLoadFailure("BATTLE_PREVIEW");
         UIManager.Instance.LoadFormAsyncAndClearStack("BATTLE_PREVIEW", OnPreviewLoaded);
     }
 
