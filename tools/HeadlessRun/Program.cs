@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Screens;
 using Starhold.Game.Sdk;
 
 namespace Starhold.Tools;

@@ -1,6 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI;
 
 /// <summary>The message over a screen or pop that did not load: what failed, and one button that leads on.</summary>
 public sealed class UILoadErrorMessage : Component

@@ -1,9 +1,16 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Starhold.Engine;
-using Starhold.Game;
 using Starhold.Game.Tests.Screens;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens;
+using Starhold.Game.Sdk;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.Save;
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 /// <summary>
 /// SIGTERM and SIGINT (and SIGHUP, SIGQUIT where there are such) run the game's normal quit path on the main
