@@ -238,15 +238,17 @@ sealed class UserStore
         if (m_Path.Length == 0 || !File.Exists(m_Path)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(m_Path)) as JsonObject;
-            if (node == null) return;
-            foreach (var kv in node)
-                if (kv.Value is JsonValue v && v.GetValueKind() == JsonValueKind.String) m_Uids[kv.Key] = v.GetValue<string>();
+            // a repeated device id keeps its last uid, as the file would read anywhere else
+            using var doc = JsonDocument.Parse(File.ReadAllText(m_Path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the user store is not a JSON object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.String) m_Uids[p.Name] = p.Value.GetString()!;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            m_Uids.Clear();
             string aside = m_Path + ".damaged";
-            try { File.Move(m_Path, aside, true); } catch (IOException) { }
+            try { File.Move(m_Path, aside, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             Console.Error.WriteLine("[AccountService] user store was damaged and was moved aside: " + e.Message);
         }
     }

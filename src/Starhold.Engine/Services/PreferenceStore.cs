@@ -181,7 +181,11 @@ public sealed class PreferenceStore
     /// </summary>
     static byte[] ReadRegularFile(string path)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return File.ReadAllBytes(path);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            using var plain = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return ReadCapped(plain);
+        }
         int fd = UnixOpen(path, OperatingSystem.IsLinux() ? 0x800 : 0x4); // O_RDONLY | O_NONBLOCK
         if (fd < 0)
         {
@@ -192,8 +196,22 @@ public sealed class PreferenceStore
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
         using var fs = new FileStream(handle, FileAccess.Read, 1);
         if (!fs.CanSeek) throw new IOException("it is not a regular file");
+        return ReadCapped(fs);
+    }
+
+    /// <summary>A save is a few kilobytes; anything past this is not one (a device such as /dev/zero never ends).</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    static byte[] ReadCapped(Stream stream)
+    {
         using var ms = new MemoryStream();
-        fs.CopyTo(ms);
+        var buffer = new byte[81920];
+        int n;
+        while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            ms.Write(buffer, 0, n);
+            if (ms.Length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
+        }
         return ms.ToArray();
     }
 

@@ -139,7 +139,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("1e40", again.GetRawJson("big"));
     }
 
-    public static TheoryData<string> Unreadables => new() { "folder", "pipe" };
+    public static TheoryData<string> Unreadables => new() { "folder", "pipe", "endless device" };
 
     [Theory]
     [MemberData(nameof(Unreadables))]
@@ -150,11 +150,16 @@ public sealed class PreferenceStoreTests : IDisposable
             Directory.CreateDirectory(FilePath);
             File.WriteAllText(Path.Combine(FilePath, "inside.txt"), "x");
         }
-        else
+        else if (kind == "pipe")
         {
             if (OperatingSystem.IsWindows()) return;
             var mk = System.Diagnostics.Process.Start("mkfifo", FilePath);
             Assert.True(mk.WaitForExit(60_000) && mk.ExitCode == 0, "mkfifo failed");
+        }
+        else
+        {
+            if (OperatingSystem.IsWindows()) return;
+            File.CreateSymbolicLink(FilePath, "/dev/zero");
         }
         PreferenceStore store = null;
         // a pipe with no writer must not hold the reader
@@ -173,6 +178,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(lines, l => l.Contains("not saved"));
         if (kind == "folder") Assert.Equal("x", File.ReadAllText(Path.Combine(FilePath, "inside.txt")));
         else Assert.False(File.Exists(FilePath + ".tmp"));
+        if (kind == "endless device") Assert.Equal("/dev/zero", new FileInfo(FilePath).LinkTarget);
         Assert.Empty(Directory.GetFiles(m_Dir, "prefs.json.damaged-*"));
     }
 

@@ -81,6 +81,25 @@ public sealed class AccountServiceTests : IAsyncLifetime
         Assert.Contains("\"uid\":\"" + uid + "\"", after.Body);
     }
 
+    [Theory]
+    [InlineData("{\"dev-a\": \"1111111111\", \"dev-a\": \"2222222222\"}", "2222222222", false)] // repeated device id: the last
+    [InlineData("\uFEFF{\"dev-a\": \"3333333333\"}", "3333333333", false)]                    // byte-order mark
+    [InlineData("{\"dev-a\": \"44", null, true)]                                                 // cut short
+    [InlineData("[1]", null, true)]                                                                 // not an object
+    public async Task A_damaged_user_store_never_stops_the_service(string text, string uid, bool movedAside)
+    {
+        await m_Server.DisposeAsync();
+        Directory.CreateDirectory(Path.GetDirectoryName(m_Store)!);
+        File.WriteAllText(m_Store, text);
+        m_Server = new AccountServer(new AccountServiceOptions { AppSecret = AppSecret, GatewayKey = GatewayKey, GatewayToken = Token, UserStorePath = m_Store, PackageName = Package });
+        m_Server.Start();
+        var r = await Send(Signed(Url, "dev-a"));
+        Assert.Equal(HttpStatusCode.OK, r.Status);
+        if (uid != null) Assert.Contains("\"uid\":\"" + uid + "\"", r.Body);
+        Assert.Equal(movedAside, File.Exists(m_Store + ".damaged"));
+        if (movedAside) Assert.Equal(text, File.ReadAllText(m_Store + ".damaged"));
+    }
+
     public static TheoryData<string> Forgeries => new() { "gateway key", "token", "app secret", "udid", "package", "nonce", "sign", "auth headers", "signed for another game" };
 
     [Theory]
