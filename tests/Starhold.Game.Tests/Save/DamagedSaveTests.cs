@@ -129,6 +129,21 @@ public class DamagedSaveTests : IDisposable
             case "cut after the capital ship": return U(good[..(good.IndexOf("\"KVQ_Hero\"", StringComparison.Ordinal) - 1)]);
             case "cut before the last brace": return U(good.TrimEnd()[..^1]);
             case "cut to nothing": return Array.Empty<byte>();
+            case "empty object": return U("{}");
+            case "duplicate key inside a record":
+            {
+                string account = JsonNode.Parse(good)!["KVQ_Account"]!.GetValue<string>();
+                return U(SetValue(good, "KVQ_Account", JsonSerializer.Serialize("{\"Coin\":5," + account[1..])));
+            }
+            case "number out of range in a record":
+            {
+                string account = JsonNode.Parse(good)!["KVQ_Account"]!.GetValue<string>();
+                return U(SetValue(good, "KVQ_Account", JsonSerializer.Serialize(account.Replace("\"Coin\":4321", "\"Coin\":-1"))));
+            }
+            case "record nested too deep":
+                return U(SetValue(good, "KVQ_Chapter", JsonSerializer.Serialize("{\"listChapterStateData\":" + new string('[', 100) + new string(']', 100) + "}")));
+            case "record encoded twice":
+                return U(SetValue(good, "KVQ_Hero", JsonSerializer.Serialize(JsonSerializer.Serialize(JsonNode.Parse(good)!["KVQ_Hero"]!.GetValue<string>()))));
             default: throw new ArgumentException(kind);
         }
     }
@@ -152,6 +167,11 @@ public class DamagedSaveTests : IDisposable
         { "cut after the capital ship", "4321|7|3|-|daily", "", true },
         { "cut before the last brace", All, "", true },
         { "cut to nothing", Nothing, "", true },
+        { "empty object", Nothing, "", false },
+        { "duplicate key inside a record", All, "", false },
+        { "number out of range in a record", "0|7|3|hero|daily", "KVQ_Account", false },
+        { "record nested too deep", "4321|0|3|hero|daily", "KVQ_Chapter", false },
+        { "record encoded twice", "4321|7|3|-|daily", "KVQ_Hero", false },
     };
 
     [Theory]

@@ -94,6 +94,7 @@ public sealed class BrokenTemplateTests : IDisposable
         Assert.False(UIManager.Instance.IsLoadErrorShown);
         Assert.Same(form, UIManager.Instance.CurrentForm);
         Assert.True(form.text_StartGame.Owner.ActiveInHierarchy);
+        Assert.Equal("idle", form.LoginAnimator.CurrentAnimationName);
         Assert.Equal(PlayerData.ID.ToString(System.Globalization.CultureInfo.InvariantCulture), form.UserID);
 
         // the login takes the tap again (and the screen still does not load): never a dead screen

@@ -39,6 +39,7 @@ public sealed class LoginGameState : BaseState
         {
             // the login is still on screen with its player id: the next tap may try again
             m_IsClickStartGameBtn = false;
+            m_LoginForm.LoginAnimator?.SetAnimation("idle", true);
             return;
         }
         UIManager.Instance.LoadFormAsync("LOGIN", OnLoginFormLoaded);
