@@ -104,22 +104,45 @@ public sealed class QuitSignalTests : IDisposable
 
     const int SIGINT = 2, SIGTERM = 15;
 
+    /// <summary>The repository's content (linked) with an account host configured, so the built-in service does not start.</summary>
+    string ContentWithAccountHost()
+    {
+        string content = Path.Combine(m_Dir, "content");
+        Directory.CreateDirectory(content);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(GameTestHost.RepoContent))
+        {
+            string target = Path.Combine(content, Path.GetFileName(entry));
+            if (Path.GetFileName(entry) == "Resources") continue;
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(target, entry);
+            else File.Copy(entry, target);
+        }
+        Directory.CreateDirectory(Path.Combine(content, "Resources", "JQXSDK"));
+        // a port nobody listens on: the id request fails at once, the game runs on
+        File.WriteAllText(Path.Combine(content, "Resources", "JQXSDK", "domains.json"), "{\"account.user.identification\": \"https://127.0.0.1:9\"}");
+        return content;
+    }
+
     [Theory]
-    [InlineData(SIGTERM)]
-    [InlineData(SIGINT)]
-    public void The_headless_game_with_the_built_in_service_quits_through_its_quit_path_on_a_signal(int signal)
+    [InlineData(SIGTERM, true)]
+    [InlineData(SIGINT, true)]
+    [InlineData(SIGTERM, false)]
+    public void The_headless_game_quits_through_its_quit_path_on_a_signal(int signal, bool builtInService)
     {
         if (OperatingSystem.IsWindows()) return;
         string data = Path.Combine(m_Dir, "data");
-        using var game = new Child(Built("tools/HeadlessRun", "Starhold.HeadlessRun"), "--data", data);
+        var args = new List<string> { "--data", data };
+        if (!builtInService) args.AddRange(new[] { "--content", ContentWithAccountHost() });
+        using var game = new Child(Built("tools/HeadlessRun", "Starhold.HeadlessRun"), args.ToArray());
         string ready = game.WaitForLine("ready; account service ");
-        Assert.StartsWith("http://127.0.0.1:", ready[(ready.IndexOf("service ", StringComparison.Ordinal) + 8)..]);
+        string service = ready[(ready.IndexOf("service ", StringComparison.Ordinal) + 8)..];
+        if (builtInService) Assert.StartsWith("http://127.0.0.1:", service);
+        else Assert.Equal("none", service);
         string save = Path.Combine(data, "prefs.json");
         Assert.True(File.Exists(save), "the login did not write the save");
         var before = File.GetLastWriteTimeUtc(save);
 
         double seconds = game.SignalAndWait(signal);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "[QuitSignalTests] game: signal {0} to exit {1:0.000} s", signal, seconds));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "[QuitSignalTests] game ({2}): signal {0} to exit {1:0.000} s", signal, seconds, builtInService ? "built-in service" : "no service"));
 
         string output = game.Output;
         Assert.Equal(0, game.P.ExitCode);
