@@ -1,8 +1,9 @@
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
-using Starhold.Game.UI;
 using Starhold.Game.UI.Widgets;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Screens;
 
@@ -32,7 +33,7 @@ public sealed class DailyHeroUIForm : UIForm
         if (button_CloseUI != null)
         {
             button_CloseUI.onClick.RemoveAllListeners();
-            button_CloseUI.onClick.AddListener(() => { UISound.Play(UISound.Close); OnClickCloseUIBtn(); });
+            button_CloseUI.onClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Close); OnClickCloseUIBtn(); });
         }
 
         var bg = Owner.Find<UICommonBackground>("content/ui_common_background");

@@ -108,7 +108,7 @@ public sealed class LoginGameState : BaseState
         {
             TutorialManager.Instance.SetTutorialStep(1);
             m_StateMachine.ChangeState<BattleState>(null);
-            GameAudio.PlayBackgroundMusic(3);
+            GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
         }
         else m_StateMachine.ChangeState<MainGameState>(null);
     }

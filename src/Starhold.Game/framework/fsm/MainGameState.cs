@@ -21,13 +21,13 @@ public sealed class MainGameState : BaseState
             m_MainUIForm = obj?.GetComponent<UIMainForm>();
             if (m_MainUIForm != null) m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
         });
-        GameAudio.PlayBackgroundMusic(1);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicHome);
     }
 
     public void OnClickBattleBtn()
     {
         m_StateMachine.ChangeState<BattleState>(null);
-        GameAudio.PlayBackgroundMusic(3);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
     }
 
     public override void OnStateUpdate(StateContent content) { }

@@ -1,4 +1,5 @@
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI.Widgets;
 
@@ -14,8 +15,8 @@ public sealed class ConfirmPopUI : UIPop
     public Action m_OnClickConfirm;
     public Action m_OnClickCancel;
     public UICommonHeader m_CommonHeader;
-    public int m_PlayAudioSoundDataID_Confirm = UISound.Confirm;
-    public int m_PlayAudioSoundDataID_Cancel = UISound.Cancel;
+    public int m_PlayAudioSoundDataID_Confirm = SoundIds.Confirm;
+    public int m_PlayAudioSoundDataID_Cancel = SoundIds.Cancel;
 
     public override void Init(object[] paramArr)
     {

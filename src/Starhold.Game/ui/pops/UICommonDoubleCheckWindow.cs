@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI.Widgets;
 
@@ -18,8 +19,8 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public SceneObject m_LeftBtnObj;
     public UICommonNormalBtn m_LeftCNB;
     public Vector3 m_LeftBtnPos;
-    public int m_PlayAudioSoundDataID_Right = UISound.Confirm;
-    public int m_PlayAudioSoundDataID_Left = UISound.Cancel;
+    public int m_PlayAudioSoundDataID_Right = SoundIds.Confirm;
+    public int m_PlayAudioSoundDataID_Left = SoundIds.Cancel;
     public SceneObject m_OtherContentObj;
     public SceneObject m_LevelUpObj;
     public SceneObject m_TimeoutObj;

@@ -1,5 +1,6 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 
 namespace Starhold.Game.UI.Widgets;
 
@@ -52,13 +53,13 @@ public sealed class UICommonHeader : Component
 
     public void OnClickBackBtn(PointerEventData data)
     {
-        UISound.Play(UISound.Back);
+        GameAudio.PlayAudio(SoundIds.Back);
         OnClickBackBtnCallback?.Invoke();
     }
 
     public void OnClickCloseBtn(PointerEventData data)
     {
-        UISound.Play(UISound.Close);
+        GameAudio.PlayAudio(SoundIds.Close);
         OnClickCloseBtnCallback?.Invoke();
     }
 }
