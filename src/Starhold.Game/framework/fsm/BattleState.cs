@@ -31,6 +31,7 @@ public sealed class BattleState : BaseState
 
     void OnPreviewLoaded(SceneObject obj)
     {
+        if (obj == null) return; // refused or failed: the state update below takes the player home
         m_WaitingForPreview = false;
         ChooseStage();
         // BattleManager.Init and the preview's SetupBattleStartBtn / SetupPreviewLevelInfo follow here

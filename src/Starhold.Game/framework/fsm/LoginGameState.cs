@@ -41,8 +41,8 @@ public sealed class LoginGameState : BaseState
 
     void OnLoginFormLoaded(SceneObject obj)
     {
-        m_LoginForm = obj?.GetComponent<UILoginForm>();
-        if (m_LoginForm == null) return;
+        if (obj?.GetComponent<UILoginForm>() is not { } form) return;
+        m_LoginForm = form;
         m_LoginForm.ActionStartGame = OnClickStartGameBtn;
         m_LoginForm.ActionLoadSDK = SDKInit;
     }

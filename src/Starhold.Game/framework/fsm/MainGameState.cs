@@ -18,8 +18,10 @@ public sealed class MainGameState : BaseState
         m_StateMachine = content.m_StateMachine;
         UIManager.Instance.LoadFormAsyncAndClearStack("MAIN", obj =>
         {
-            m_MainUIForm = obj?.GetComponent<UIMainForm>();
-            if (m_MainUIForm != null) m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
+            // null when the open was refused (the home screen already up) or failed: keep what we have
+            if (obj?.GetComponent<UIMainForm>() is not { } main) return;
+            m_MainUIForm = main;
+            m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
         });
         GameAudio.PlayBackgroundMusic(SoundIds.MusicHome);
     }
