@@ -62,18 +62,10 @@ public sealed class UITutorialForm : UIForm
             m_CommonBackground.LoadBackgound(false);
         }
 
-        m_CommonHeader = Owner.Find("content/ui_common_header")?.GetComponent<UICommonHeader>();
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            // no title here, so no underline under it either
-            m_CommonHeader.IsShowTitleObjUnderLine(false);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseBtn);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>("content/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseBtn);
 
         InitTutorialTabInfo();
 

@@ -36,16 +36,11 @@ public sealed class UIWebPageForm : UIForm
 
     public void InitWebViewForm()
     {
-        m_CommonHeader = Owner.Find("content/ui_common_header")?.GetComponent<UICommonHeader>();
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText(m_TitleText);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickBackForm);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>("content/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.SetTitleText(m_TitleText);
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickBackForm);
         m_WebView = Owner.Find("content/webview")?.GetComponent<UIWebView>();
         if (m_WebView != null)
         {

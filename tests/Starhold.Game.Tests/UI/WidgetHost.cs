@@ -85,7 +85,7 @@ sealed class WidgetHost : IDisposable
     public T OpenPop<T>(string name, Action<T> fill = null, params object[] args) where T : UIPop
     {
         T pop = null;
-        UI.LoadPopAsync(name, o => { pop = o.GetComponent<T>(); fill?.Invoke(pop); }, args);
+        UI.LoadPopAsync(name, o => { pop = o?.GetComponent<T>(); if (pop != null) fill?.Invoke(pop); }, args);
         StepUntil(() => pop != null && UI.CurrentPop == pop);
         return pop;
     }

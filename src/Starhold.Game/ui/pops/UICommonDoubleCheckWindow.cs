@@ -58,16 +58,10 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public void InitCommonDoubleCheckWindow()
     {
-        m_CommonHeader = Owner.Find<UICommonHeader>(Detail + "header/ui_common_header");
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(null);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>(Detail + "header/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(null);
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
         m_OtherContentObj = Owner.Find(MessagePanelPath);
         m_ContentText1 = Owner.Find<Label>(MessagePanelPath + "/text_content1");
         m_ContentText2 = Owner.Find<Label>(MessagePanelPath + "/text_content2");
@@ -119,12 +113,9 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     /// <summary>The part every variant shares: title, the two buttons by their actions, close through the header.</summary>
     void SetUpButtons(string titleText, string rightBtnText, string leftBtnText, Action rightBtnCallback, Action leftBtnCallback)
     {
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.SetTitleText(titleText);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
-        }
+        m_CommonHeader.SetTitleText(titleText);
+        m_CommonHeader.IsShowCloseBtn(true);
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
         if (m_RightBtnObj != null)
         {
             m_RightBtnObj.SetActive(rightBtnCallback != null);
@@ -274,7 +265,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public void IsShowRightBtnObj(bool show) => m_RightBtnObj?.SetActive(show);
     public void IsShowLeftBtnObj(bool show) => m_LeftBtnObj?.SetActive(show);
-    public void IsShowTitleCloseBtn(bool show) => m_CommonHeader?.IsShowCloseBtn(show);
+    public void IsShowTitleCloseBtn(bool show) => m_CommonHeader.IsShowCloseBtn(show);
 
     public void SetPlayAudioSoundDataID(int rightSoundDataID, int leftSoundDataID)
     {
