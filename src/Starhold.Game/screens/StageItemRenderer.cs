@@ -119,7 +119,7 @@ public sealed class StageItemRenderer : Component
         }
         GameAudio.PlayAudio(SoundIds.Button);
         GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
-        prefs.ForceStageId = m_StageId;
+        prefs.ChooseStage(m_StageId);
         m_ChapterItemOnClickCallback?.Invoke();
     }
 

@@ -139,7 +139,7 @@ public sealed class UIMainForm : UIForm
     public void OnClickBattleStartBtn()
     {
         var prefs = PlayerPrefsManager.Instance;
-        prefs.ForceStageId = prefs.NowStageId;
+        prefs.ChooseStage(prefs.NowStageId);
         m_BattleStartEvent?.Invoke();
     }
 
