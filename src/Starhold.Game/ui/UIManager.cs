@@ -27,6 +27,9 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     Template m_UIRootPrefab;
     Template m_BlackLoadingPrefab;
     Template m_TransparentBlockPrefab;
+    Template m_LoadErrorPrefab;
+    UILoadErrorMessage m_LoadError;
+    readonly HashSet<string> m_SelfHandledFailures = new(StringComparer.Ordinal);
     List<CanvasInfo> m_CanvasInfoList = new();
     bool m_ClearAllUI;
     UICommonBlackLoading m_BlackLoadingCs;
@@ -74,6 +77,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         LoadPopList();
         LoadBlackLoading();
         LoadTransparentBlock();
+        LoadLoadError();
         var debug = GetCanvasInfo(CanvasInfo.EType.DEBUG);
         bool debugOn = ConfigManager.Instance.GetConfigValue("DebugCanvas") == "1";
         if (debug != null) debug.Owner.SetActive(debugOn);
@@ -196,6 +200,51 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         m_TransparentBlockObj.SetActive(false);
     }
 
+    void LoadLoadError()
+    {
+        if (Component.IsAlive(m_LoadError)) return;
+        var canvas = GetCanvasInfo(CanvasInfo.EType.LOADING);
+        if (canvas == null || m_LoadErrorPrefab == null) { Log.Error("[UIManager] the load error message template is not set"); return; }
+        try
+        {
+            var obj = m_LoadErrorPrefab.Instantiate(canvas.Owner);
+            m_LoadError = obj.GetComponent<UILoadErrorMessage>();
+            obj.SetActive(false);
+            if (m_LoadError == null) Log.Error("[UIManager] the load error message has no UILoadErrorMessage");
+        }
+        catch (Exception e) { Log.Error("[UIManager] the load error message could not be built: " + e.Message); }
+    }
+
+    /// <summary>Whether the message about a screen or pop that did not load is up.</summary>
+    public bool IsLoadErrorShown => Component.IsAlive(m_LoadError) && m_LoadError.IsShown;
+    public UILoadErrorMessage LoadErrorMessage => m_LoadError;
+
+    /// <summary>The caller of this form deals with its failure itself; no message is shown for it.</summary>
+    public void SetHandlesOwnLoadFailure(string form) { if (form != null) m_SelfHandledFailures.Add(form); }
+
+    /// <summary>
+    /// A screen or pop that cannot be built: the template and the error go to the log, and the player gets a
+    /// message whose one button leads on: back to the screen that is still there, or quit when there is none.
+    /// </summary>
+    void ReportLoadFailure(string name, string template, string error, bool isForm)
+    {
+        Log.Error($"[UIManager] the {(isForm ? "screen" : "pop")} {name} did not load from {template}: {error}");
+        if (isForm && m_SelfHandledFailures.Contains(name)) return;
+        bool nothingBehind = isForm && m_CurrentForm == null;
+        string title = "Screen could not load";
+        string line = $"A part of the game ({name}) could not be loaded. " +
+                      (nothingBehind ? "The game cannot go on without it; please reinstall the game." : "Please reinstall the game if this happens again.") +
+                      " Details are in the log file.";
+        Action wayOn = nothingBehind ? () => App.Quit(1) : null;
+        if (!Component.IsAlive(m_LoadError))
+        {
+            // not even the message could be built: the fatal screen needs nothing loaded
+            if (nothingBehind) GameBoot.ShowFatal($"the screen {name} did not load ({template})");
+            return;
+        }
+        m_LoadError.Show(title, line, nothingBehind ? "Quit" : "Back", wayOn, backKeyLeadsOn: !nothingBehind);
+    }
+
     void LoadDefaultFont()
     {
         var assets = EngineHost.Current?.Assets;
@@ -219,6 +268,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     sealed class ScreenKind<T> where T : Component
     {
         public string Word;                            // "form" / "pop", as in the log lines
+        public bool IsForm;
         public Func<Dictionary<string, UIInfo>> Infos;
         public Func<Dictionary<string, T>> OpenMap;
         public readonly HashSet<string> Loading = new(StringComparer.Ordinal);
@@ -240,6 +290,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         m_FormKind = new ScreenKind<UIForm>
         {
             Word = "form",
+            IsForm = true,
             Infos = () => m_UIFormInfoMap,
             OpenMap = () => m_UIFormMap,
             BlocksInput = true,
@@ -325,31 +376,39 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         {
             kind.Loading.Remove(name);
             if (kind.BlocksInput) m_LoadingForms--;
-            var obj = Build(kind, name, info, canvas, handle.Result, handle.Status, paramArr);
+            var obj = Build(kind, name, info, canvas, handle, paramArr);
             if (obj == null) kind.Failed();
             answer?.Invoke(obj);
         });
     }
 
-    /// <summary>The built and started screen, or null (logged) when it cannot be.</summary>
-    SceneObject Build<T>(ScreenKind<T> kind, string name, UIInfo info, CanvasInfo canvas, Template template, LoadStatus status, object[] paramArr) where T : Component
+    /// <summary>The built and started screen, or null (logged, and told the player when the template is at fault) when it cannot be.</summary>
+    SceneObject Build<T>(ScreenKind<T> kind, string name, UIInfo info, CanvasInfo canvas, AssetHandle<Template> handle, object[] paramArr) where T : Component
     {
+        var template = handle.Result;
         if (template == null)
         {
-            Log.Error($"handle.Status {status} : {info.m_PrefabPath}");
+            Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
+            ReportLoadFailure(name, info.m_PrefabPath, handle.Error ?? handle.Status.ToString(), kind.IsForm);
             return null;
         }
         if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); return null; }
         if (kind.OpenMap().ContainsKey(name)) { Log.Error($"{name} {kind.Word} has been loaded."); return null; }
         SceneObject obj;
         try { obj = template.Instantiate(canvas.Owner); }
-        catch (Exception e) { Log.Error($"[UIManager] {name}: {e.Message}"); return null; }
+        catch (Exception e)
+        {
+            Log.Error($"[UIManager] {name}: {e.Message}");
+            ReportLoadFailure(name, info.m_PrefabPath, e.Message, kind.IsForm);
+            return null;
+        }
         HideContentCanvasGroup(obj);
         var screen = obj.GetComponent<T>();
         if (screen == null)
         {
             Log.Error($"[UIManager] {name}: the template has no {typeof(T).Name}");
             obj.Destroy();
+            ReportLoadFailure(name, info.m_PrefabPath, $"the template has no {typeof(T).Name}", kind.IsForm);
             return null;
         }
         kind.Attach(screen);
@@ -360,6 +419,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             Log.Error($"[UIManager] {name}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             kind.Detach(screen);
             obj.Destroy();
+            ReportLoadFailure(name, info.m_PrefabPath, $"{e.GetType().Name}: {e.Message}", kind.IsForm);
             return null;
         }
         kind.Opened(name, screen);
@@ -548,7 +608,8 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     public void OnDeviceBack()
     {
-        if (m_CurrentPop != null) m_CurrentPop.OnDeviceBack();
+        if (IsLoadErrorShown) { if (m_LoadError.BackKeyLeadsOn) m_LoadError.OnClickWayOn(); }
+        else if (m_CurrentPop != null) m_CurrentPop.OnDeviceBack();
         else if (m_CurrentForm != null) m_CurrentForm.OnDeviceBack();
     }
 
