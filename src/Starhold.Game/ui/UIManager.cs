@@ -268,11 +268,10 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     sealed class ScreenKind<T> where T : Component
     {
         public string Word;                            // "form" / "pop", as in the log lines
-        public bool IsForm;
+        public bool IsForm;                            // a form raises the input block and counts its load
         public Func<Dictionary<string, UIInfo>> Infos;
         public Func<Dictionary<string, T>> OpenMap;
         public readonly HashSet<string> Loading = new(StringComparer.Ordinal);
-        public bool BlocksInput;                       // a form raises the input block and counts its load
         public Action Refused;                         // a request stopped before its load
         public Action Failed;                          // a load, build or Init that failed
         public Action<T> Attach, Detach;
@@ -293,7 +292,6 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             IsForm = true,
             Infos = () => m_UIFormInfoMap,
             OpenMap = () => m_UIFormMap,
-            BlocksInput = true,
             Refused = () => m_ClearAllUI = false,
             Failed = OnFormLoadFailed,
             Attach = f =>
@@ -365,9 +363,11 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         var canvas = GetCanvasInfo(info.m_CanvaseType);
         if (canvas == null) { Refuse($"{info.m_CanvaseType} canvasInfo is null."); return; }
         if (kind.OpenMap().ContainsKey(name)) { Refuse($"{name} {kind.Word} has been loaded."); return; }
+        // the asset loader answers no request without a key
+        if (string.IsNullOrEmpty(info.m_PrefabPath)) { Refuse($"{name} {kind.Word} has no template in its registry row."); return; }
         // a second request before the first has loaded would otherwise wait for an answer that never comes
         if (!kind.Loading.Add(name)) { Refuse($"{name} {kind.Word} is still loading."); return; }
-        if (kind.BlocksInput)
+        if (kind.IsForm)
         {
             m_TransparentBlockObj?.SetActive(true);
             m_LoadingForms++;
@@ -375,7 +375,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         AssetLoader.Instance.LoadOrJoinAssetAsync<Template>(info.m_PrefabPath, handle =>
         {
             kind.Loading.Remove(name);
-            if (kind.BlocksInput) m_LoadingForms--;
+            if (kind.IsForm) m_LoadingForms--;
             var obj = Build(kind, name, info, canvas, handle, paramArr);
             if (obj == null) kind.Failed();
             answer?.Invoke(obj);

@@ -340,6 +340,22 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void ARegistryRowWithoutATemplateIsRefusedWithAnAnswerInsteadOfWaitingForever()
+    {
+        using var t = new UIManagerHost(forms: UIManagerHost.DefaultForms + "\nEMPTY,MAIN,");
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        var answers = new List<SceneObject>();
+        t.UI.LoadFormAsync("EMPTY", answers.Add);
+        Assert.Equal(new SceneObject[] { null }, answers);
+        Assert.True(t.Logged("EMPTY form has no template in its registry row."));
+        t.Step(2);
+        Assert.Equal(0, t.UI.LoadingFormCount);
+        Assert.False(t.UI.IsInputBlocked);
+        Assert.Equal(home, t.UI.CurrentForm);
+    }
+
+    [Fact]
     public void TwoFormsReadyTogetherBothEnterInOrder()
     {
         using var t = new UIManagerHost();
