@@ -42,13 +42,10 @@ public sealed class DailyBuffUIForm : UIForm
         if (image_HintMask != null)
             UIManager.Instance.AddEventListener(image_HintMask.Owner, PointerEventType.PointerClick, _ => OnClickCloseHintUIBtn());
 
-        var bg = Owner.Find<UICommonBackground>("content/ui_common_background");
-        if (bg != null)
-        {
-            bg.Init();
-            bg.IsEnableFullBGScaler(true);
-            bg.LoadBackgound(true);
-        }
+        var bg = Owner.Require<UICommonBackground>("content/ui_common_background");
+        bg.Init();
+        bg.IsEnableFullBGScaler(true);
+        bg.LoadBackgound(true);
 
         listDailyBuffStateData = PlayerPrefsManager.Instance.GetListDailyCheckInStateData();
         int count;
