@@ -4,7 +4,7 @@ using Starhold.Engine;
 namespace Starhold.Game;
 
 /// <summary>One stage-buff row: the buff a stage grants at its first clear, greyed and locked until then.</summary>
-public sealed class StageBuffItemRenderer : Component, IStageBuffRow
+public sealed class StageBuffItemRenderer : Component
 {
     public Label text_BuffName;
     public Label text_BuffContent;
@@ -15,8 +15,6 @@ public sealed class StageBuffItemRenderer : Component, IStageBuffRow
     public int m_BuffId;
 
     public void Init() => image_Lock?.Owner.SetActive(false);
-
-    void IStageBuffRow.SetData(uint stageId, object stageState) => SetData(stageState as StageStateData);
 
     public void SetData(StageStateData stageStateData)
     {

@@ -12,13 +12,6 @@ public interface ILevelupAttributeRow
     void SetValueText(string value, string addValue);
 }
 
-/// <summary>A row of the stage-buff list, filled with the saved state of one stage.</summary>
-public interface IStageBuffRow
-{
-    void Init();
-    void SetData(uint stageId, object stageState);
-}
-
 /// <summary>The general dialog: two-button message, one-button hint, tutorial pause, level-up, battle failure, stage buffs, scrolling hint.</summary>
 public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 {
@@ -52,9 +45,6 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public const string MessagePanelPath = "content/detail_group/ui_message";
     const string Detail = "content/detail_group/";
-
-    /// <summary>The saved state of a stage by id (the save manager provides it); null when there is none.</summary>
-    public static Func<uint, object> StageStateProvider;
 
     public override void Init(object[] paramArr)
     {
@@ -242,7 +232,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public void PopStageBuff()
     {
         m_StageBuffObj?.SetActive(true);
-        m_ListStageId = DataTableManager.StageDatas == null ? new List<uint>() : DataTableManager.StageDatas.Keys.ToList();
+        m_ListStageId = DataTableManager.GetStageTableId().Select(id => (uint)id).ToList();
         var template = Owner.Find(Detail + "ui_stagebuff_pop/Scroll View/Viewport/ui_stagebuff_item");
         if (template != null && m_ScrollRrect_StageBuff != null)
         {
@@ -253,14 +243,13 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
         SetUpButtons(GlobalFormat.GetTextData(200002500), "", "", null, null);
     }
 
-    void StageBuffScrollViewInit(SceneObject row) => FindRow<IStageBuffRow>(row)?.Init();
+    void StageBuffScrollViewInit(SceneObject row) => row.GetComponent<StageBuffItemRenderer>()?.Init();
 
     void StageBuffScrollViewUpdate(int index, SceneObject row)
     {
         if (index >= m_ListStageId.Count) return;
-        uint id = m_ListStageId[index];
-        var state = StageStateProvider?.Invoke(id);
-        if (state != null) FindRow<IStageBuffRow>(row)?.SetData(id, state);
+        var state = PlayerPrefsManager.Instance.GetStageStateData((int)m_ListStageId[index]);
+        if (state != null) row.GetComponent<StageBuffItemRenderer>()?.SetData(state);
     }
 
     public void PopHintContentScrollView(string contentText)
@@ -472,22 +461,20 @@ public sealed class UILevelupAttributeRow : Component, ILevelupAttributeRow
     public Label m_ValueText;
     public Label m_AddText;
 
-    static readonly Dictionary<int, string> s_Names = new() { [1] = "HP", [4] = "ATK", [5] = "DEF", [6] = "SPD", [7] = "CRI", [8] = "EVD" };
+    // the attribute-name captions of the text table, by capital-ship attribute
+    static readonly Dictionary<int, int> s_NameTextIds = new() { [1] = 100003001, [4] = 100003002, [5] = 100003003, [6] = 100003004, [7] = 100003005, [8] = 100003006 };
 
     public void Init() => SetValueText("", "");
-    public void SetNameText(int attribute) { if (m_NameText != null) m_NameText.Text = s_Names.TryGetValue(attribute, out var n) ? n : attribute.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+
+    /// <summary>The caption of HP, ATK, DEF, SPD, CRI or EVD; any other attribute leaves the name as it is.</summary>
+    public void SetNameText(int attribute)
+    {
+        if (m_NameText != null && s_NameTextIds.TryGetValue(attribute, out int textId)) m_NameText.Text = GlobalFormat.GetTextData(textId);
+    }
 
     public void SetValueText(string value, string addValue)
     {
         if (m_ValueText != null) m_ValueText.Text = value;
         if (m_AddText != null) m_AddText.Text = string.IsNullOrEmpty(addValue) ? "" : "+" + addValue;
     }
-}
-
-/// <summary>A plain stage-buff row: the stage number; the stage-buff screens bring their own richer row.</summary>
-public sealed class UIStageBuffRow : Component, IStageBuffRow
-{
-    public Label m_StageText;
-    public void Init() { if (m_StageText != null) m_StageText.Text = ""; }
-    public void SetData(uint stageId, object stageState) { if (m_StageText != null) m_StageText.Text = stageId.ToString(System.Globalization.CultureInfo.InvariantCulture); }
 }
