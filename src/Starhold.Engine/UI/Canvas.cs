@@ -44,6 +44,15 @@ public readonly struct UIFrame
     }
 }
 
+/// <summary>How a canvas fits its reference resolution to the window.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>A blend of the width and height ratios (<see cref="UICanvas.m_MatchWidthOrHeight"/>); a window of another shape crops the reference area.</summary>
+    MatchWidthOrHeight,
+    /// <summary>The smaller ratio: the canvas holds the whole reference area and grows along the window's longer side.</summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of a tree of interface objects. Drawn and hit-tested by sort order (lower first, higher on top),
 /// laid out in reference units scaled to the window.
@@ -52,6 +61,7 @@ public sealed class UICanvas : Component
 {
     public int m_SortOrder;
     public Vector2 m_ReferenceResolution = new(1920, 1080);
+    public CanvasScaleMode m_ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>0 follows the width, 1 the height, between blends them (logarithmically).</summary>
     public float m_MatchWidthOrHeight = 0.5f;
 
@@ -81,7 +91,10 @@ public sealed class UICanvas : Component
     {
         var refRes = m_ReferenceResolution;
         if (refRes.X <= 0 || refRes.Y <= 0) return 1f;
-        float lw = MathF.Log2(screen.X / refRes.X), lh = MathF.Log2(screen.Y / refRes.Y);
+        float sw = screen.X / refRes.X, sh = screen.Y / refRes.Y;
+        // Expand keeps the whole reference area on screen, whatever the window's shape
+        if (m_ScaleMode == CanvasScaleMode.Expand) return Math.Min(sw, sh);
+        float lw = MathF.Log2(sw), lh = MathF.Log2(sh);
         float m = Math.Clamp(m_MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2, lw + (lh - lw) * m);
     }
