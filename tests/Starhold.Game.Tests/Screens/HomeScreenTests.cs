@@ -1,5 +1,13 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
+using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.Screens;
 

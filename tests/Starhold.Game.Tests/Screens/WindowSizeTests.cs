@@ -1,6 +1,11 @@
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 
 namespace Starhold.Game.Tests.Screens;
 
