@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
-using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.UI;
