@@ -94,6 +94,7 @@ public class WindowSizeTests
         {
             ("STAGE_CHOOSE", Array.Empty<object>()), ("STAGE_DETAIL", new object[] { 1002u }), ("DAILY_BUFF", Array.Empty<object>()),
             ("DAILY_HERO", Array.Empty<object>()), ("TUTORIAL", Array.Empty<object>()),
+            ("BROWSER", new object[] { "Feedback", "https://feedback.starhold.example/form" }),
         })
         {
             ui.LoadFormAsync(form, param);
@@ -108,7 +109,7 @@ public class WindowSizeTests
         {
             ("DOUBLE_CHECK_POP", o => o.GetComponent<UICommonDoubleCheckWindow>().PopStageBuff()),
             ("CONFIRM_POP", o => o.GetComponent<ConfirmPopUI>().RegisterOnClickCancelBtnCallback(() => { }, "")),
-            ("STAGE_BUFF_POP", null),
+            ("STAGE_BUFF_POP", null), ("ENDING", null), ("CONNECTION_CHECK_POP", null),
         })
         {
             ui.LoadPopAsync(pop, fill);
