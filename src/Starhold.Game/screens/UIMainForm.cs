@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.UI;
@@ -40,7 +41,7 @@ public sealed class UIMainForm : UIForm
     public override void Init(object[] paramArr)
     {
         SetupButton(button_Battle, GlobalFormat.GetTextData(200003004), OnClickBattleStartBtn);
-        button_Battle?.SetPlayAudioSoundDataID(1011);
+        button_Battle?.SetPlayAudioSoundDataID(SoundIds.Start);
         SetupButton(button_Hero, GlobalFormat.GetTextData(200003011), OnClickHeroBtn);
         SetupButton(button_Ship, GlobalFormat.GetTextData(200003012), OnClickShipBtn);
         SetupButton(button_Questionnaire, "", OnClickQuestionnaireBtn);
@@ -138,7 +139,7 @@ public sealed class UIMainForm : UIForm
     public void OnClickBattleStartBtn()
     {
         var prefs = PlayerPrefsManager.Instance;
-        prefs.ForceStageId = prefs.NowStageId;
+        prefs.ChooseStage(prefs.NowStageId);
         m_BattleStartEvent?.Invoke();
     }
 

@@ -92,20 +92,19 @@ public class HomeScreenTests
         Assert.Equal(0f, cover.Color.a, 2);
 
         // a tap plays the common sound (the battle button keeps its own), runs the action and shows the pressed look
-        UISound.ResetForTests();
         GameAudio.ResetForTests();
         r.Tap(main.button_StageBuff.Owner);
         r.Frames(1);
         Assert.True(IsIn(main.button_StageBuff.Owner.GetComponent<UICommonNormalBtn>().m_ItemAnimator, "Pressed"));
         r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, what: "the stage-bonus pop");
-        Assert.Contains(UISound.Button, UISound.History);
-        Assert.DoesNotContain(1001, UISound.History.Concat(GameAudio.Played));
+        Assert.Contains(SoundIds.Button, GameAudio.Played);
+        Assert.DoesNotContain(SoundIds.PreviewStart, GameAudio.Played);
         UIManager.Instance.BackPop();
         r.Until(() => UIManager.Instance.CurrentPop == null && !UIManager.Instance.IsPopOpen("DOUBLE_CHECK_POP"), what: "the pop closed");
 
-        UISound.ResetForTests();
+        GameAudio.ResetForTests();
         r.Tap(main.button_Battle.Owner);
-        Assert.Equal(new[] { 1011 }, UISound.History);
+        Assert.Equal(SoundIds.Start, GameAudio.Played.First());
         Assert.IsType<BattleState>(r.State);
     }
 
