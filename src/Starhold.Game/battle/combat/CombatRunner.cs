@@ -95,6 +95,7 @@ public class CombatRunner : BasicSkillRunner
             if (!Component.IsAlive(t) || !t.Enabled || t.IsEnemy == aTroop.IsEnemy || t.IsDead || !t.CanBeScan) continue;
             if (t.CurActionState is ETroopActionState.Dead or ETroopActionState.Destory) continue;
             float d = Vector3.DistanceSquared(t.CurObjPos, pos);
+            if (d > (float)aTroop.ScanRange * aTroop.ScanRange) continue;
             if (d < bestD) { bestD = d; best = t; }
         }
         if (best != null) MoveTo(aTroop, ETroopActionState.BattleMove, best, best.CurObjPos);
