@@ -15,13 +15,15 @@ public sealed class ScriptedRandom : IBattleRandom
     public readonly Queue<long> Script = new();
     readonly SeededBattleRandom m_Rest = new(3);
     public int Rolls;
+    /// <summary>After the script: the lowest value (every hit lands, nothing is critical, every chance passes) unless seeded.</summary>
+    public bool Seeded;
 
     public ScriptedRandom(params long[] rolls) { foreach (var r in rolls) Script.Enqueue(r); }
 
     public long Range(long min, long max)
     {
         Rolls++;
-        return Script.Count > 0 ? Math.Clamp(Script.Dequeue(), min, max) : m_Rest.Range(min, max);
+        return Script.Count > 0 ? Math.Clamp(Script.Dequeue(), min, max) : Seeded ? m_Rest.Range(min, max) : min;
     }
 
     public Vector2 InsideUnitCircle() => m_Rest.InsideUnitCircle();
@@ -122,6 +124,14 @@ public sealed class CombatEnv : IDisposable
             Starhold.Game.Framework.Effects.EffectManager.Instance.OnUpdate(dt);
             BM.OnUpdate(dt);
         }
+    }
+
+    /// <summary>Whole engine frames on the headless clock: particles age, the form drives the battle frame.</summary>
+    public void Frames(float seconds, float dt = 0.02f)
+    {
+        Form.Drive = true;
+        Env.Save.Host.Frames((int)Math.Round(seconds / dt), dt);
+        Form.Drive = false;
     }
 
     /// <summary>The floating texts now under the battling form's UI object, oldest first.</summary>
