@@ -180,7 +180,7 @@ public static class AreaQuery
                 var disc = BM.Random.InsideUnitCircle() * 0.5f;
                 v = new Vector3(disc.X, 0, disc.Y);
             }
-            aMove(aTroop, t.CurObjPos - v);
+            aMove(aTroop, pos - v);
             return;
         }
     }

@@ -52,8 +52,12 @@ public sealed class CombatEnv : IDisposable
         string key = BattleConst.UIKey(BattleConst.g_TroopBattleText);
         BM.m_Dic_ObjectCache[key] = Env.Save.Host.Host.Assets.LoadNow(key).Result as Template
             ?? throw new InvalidOperationException("no floating text template");
-        // the capital ship (troop 1) keeps the battle going; it waits far off
-        Castle = Env.AddCastle(new Vector3(0, 0, -400));
+        // the loading chain runs to the preview, which puts the capital ship (troop 1) on the field
+        for (int i = 0; i < 2000 && BM.m_BattleMgrStatus != EBattleMgrStatus.Preview; i++) Env.Save.Host.Frame(0.02f);
+        Assert.Equal(EBattleMgrStatus.Preview, BM.m_BattleMgrStatus);
+        Castle = BM.GetTroopObj(1) ?? Env.AddCastle();
+        // it keeps the battle going from far off
+        Castle.CurObjPos = new Vector3(0, 0, -400);
         Form = Env.StartBattle();
         Assert.Equal(EBattleMgrStatus.Battle, BM.m_BattleMgrStatus);
     }

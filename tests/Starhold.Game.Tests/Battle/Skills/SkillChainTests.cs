@@ -26,8 +26,10 @@ public sealed class SkillChainTests
         using var env = new CombatEnv();
         Counter(991001);
         var loop = Skill(991001, effect1: 991001, next: 991001);
-        var a = env.Troop(false);
-        var b = env.Troop(true, new(3, 0, 0));
+        // apart on the mesh, so no push off a neighbour interrupts the attack
+        var a = env.Troop(false, new(-8, 0, 0));
+        var b = env.Troop(true, new(-4, 0, 0));
+        Assert.True(Vector3.Distance(a.CurObjPos, b.CurObjPos) > 1.5f);
         a.m_NASkill_Enemy = loop;
         a.m_TargetTroopID = b.TroopID;
         Targeting.NormalAttack(a, b);
@@ -108,7 +110,7 @@ public sealed class SkillChainTests
         Counter(991005);
         Effect(991040, discharge: "fx_beam_charge");
         var s = Skill(991040, effect1: 991005, effect: 991040);
-        var a = env.Troop(false);
+        var a = env.Troop(false, ats: 100000); // one attack only
         var b = env.Troop(true, new(3, 0, 0));
         a.m_NASkill_Enemy = s;
         a.m_TargetTroopID = b.TroopID;
