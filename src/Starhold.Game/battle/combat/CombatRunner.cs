@@ -39,6 +39,7 @@ public class CombatRunner : BasicSkillRunner
     public override void UpdateTroop(TroopCastle aTroop, float aDeltaTime)
     {
         SkillPipeline.UpdateStepTimers(aTroop, aDeltaTime);
+        SkillAimMarker.FollowTroop(aTroop);
         TroopHP.CheckRecycleObj(aTroop);
         if (aTroop.IsDead || aTroop.CurActionState is ETroopActionState.Dead or ETroopActionState.Destory) return;
 

@@ -9,6 +9,7 @@ using Starhold.Game.Framework.Save;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.Battle.Field;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Battle.Combat;
 
 namespace Starhold.Game.Battle.Driver;
 
@@ -62,7 +63,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
     public readonly BattleQaTool m_BattleQaTool = new();
 
     /// <summary>Combat rules (attacks, skills, buffs, damage, AI) as the troops see them.</summary>
-    public ISkillRunner SkillRunner { get; set; } = new BasicSkillRunner();
+    public ISkillRunner SkillRunner { get; set; } = new CombatRunner();
     /// <summary>The battle's one random source; tests seed it to replay a fight.</summary>
     public IBattleRandom Random { get; set; } = new SeededBattleRandom();
     /// <summary>Told every status switch (new status), before its entry action runs.</summary>
@@ -414,7 +415,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         if (bInit) ReleaseBattle();
         m_BattleMgrStatus = EBattleMgrStatus.None;
         m_BattleQaTool.Clear();
-        SkillRunner = new BasicSkillRunner();
+        SkillRunner = new CombatRunner();
         Random = new SeededBattleRandom();
         Screens = new UIManagerBattleScreens();
     }
