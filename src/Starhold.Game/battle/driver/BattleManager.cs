@@ -350,12 +350,14 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         }
         m_TroopIdScratch.Clear();
         m_TroopIdScratch.AddRange(m_Dic_FieldTroop.Keys);
+        SkillRunner.BeginBattleFrame(m_UpdateDeltaTime);
         foreach (uint id in m_TroopIdScratch)
         {
             if (!m_Dic_FieldTroop.TryGetValue(id, out var t) || !Component.IsAlive(t) || !t.Enabled) continue;
             t.OnUpdate(m_UpdateDeltaTime);
             if (!m_HasFight && t.GetUnderAtkCount() > 0) m_HasFight = true;
         }
+        SkillRunner.EndBattleFrame();
         UpdateTouchOutline();
     }
 
