@@ -185,6 +185,28 @@ public static class AreaQuery
         }
     }
 
+    /// <summary>The same push over a frame's snapshot of the field (no transform walks per neighbour).</summary>
+    public static void CheckTroopLocation(TroopCastle aTroop, FieldSnapshot aField, Action<TroopCastle, Vector3> aMove)
+    {
+        if (aTroop == null) return;
+        if (aField == null || !aField.Valid) { CheckTroopLocation(aTroop, aMove); return; }
+        var pos = aField.PosOf(aTroop);
+        for (int i = 0; i < aField.Count; i++)
+        {
+            var t = aField.Troop(i);
+            if (t == aTroop) continue;
+            var v = aField.Pos(i) - pos;
+            if (v.LengthSquared() >= 1f || !Live(t)) continue;
+            if (v.LengthSquared() < 1e-12f)
+            {
+                var disc = BM.Random.InsideUnitCircle() * 0.5f;
+                v = new Vector3(disc.X, 0, disc.Y);
+            }
+            aMove(aTroop, pos - v);
+            return;
+        }
+    }
+
     public static Vector3 RotateRound(Vector3 position, Vector3 center, Vector3 axis, float angle)
     {
         var q = Quaternion.CreateFromAxisAngle(VectorMath.SafeNormalize(axis), angle * VectorMath.Deg2Rad);

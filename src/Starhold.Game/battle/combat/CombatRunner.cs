@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Engine.Core;
+using Starhold.Game.Battle.Area;
 using Starhold.Game.Battle.Buffs;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Skills;
@@ -14,7 +15,7 @@ namespace Starhold.Game.Battle.Combat;
 /// <see cref="IsUnderInterfere"/>, <see cref="UpdateAI"/> and <see cref="DoMoving"/>; the versions here are a
 /// plain stand-in (straight-line moves, no orders) so fleets can already fight.
 /// </summary>
-public class CombatRunner : BasicSkillRunner
+public class CombatRunner : BasicSkillRunner, ISkillRunner
 {
     internal static readonly CombatRunner Fallback = new();
 
@@ -22,6 +23,12 @@ public class CombatRunner : BasicSkillRunner
     public bool AutoEngage { get; set; }
 
     static BattleManager BM => BattleManager.Instance;
+
+    /// <summary>The field as it stood when this battle frame began (valid only inside the frame).</summary>
+    public FieldSnapshot Field { get; } = new();
+
+    public virtual void BeginBattleFrame(float aDeltaTime) => Field.Take(BM);
+    public virtual void EndBattleFrame() => Field.Invalidate();
 
     public override void SetupSkill(TroopCastle aTroop) => SkillPipeline.SetupSkill(aTroop);
 
@@ -39,6 +46,7 @@ public class CombatRunner : BasicSkillRunner
     public override void UpdateTroop(TroopCastle aTroop, float aDeltaTime)
     {
         SkillPipeline.UpdateStepTimers(aTroop, aDeltaTime);
+        SkillAimMarker.FollowTroop(aTroop);
         TroopHP.CheckRecycleObj(aTroop);
         if (aTroop.IsDead || aTroop.CurActionState is ETroopActionState.Dead or ETroopActionState.Destory) return;
 
@@ -89,15 +97,19 @@ public class CombatRunner : BasicSkillRunner
         if (!AutoEngage || aTroop.CurActionState != ETroopActionState.Idle || aTroop.CurTroopKind == ETroopKind.Ship05) return;
         TroopCastle best = null;
         float bestD = float.MaxValue;
-        var pos = aTroop.CurObjPos;
-        foreach (var t in BM.m_Dic_FieldTroop.Values)
+        bool snap = Field.Valid;
+        var pos = snap ? Field.PosOf(aTroop) : aTroop.CurObjPos;
+        if (!snap) Field.Take(BM);
+        for (int i = 0; i < Field.Count; i++)
         {
+            var t = Field.Troop(i);
             if (!Component.IsAlive(t) || !t.Enabled || t.IsEnemy == aTroop.IsEnemy || t.IsDead || !t.CanBeScan) continue;
             if (t.CurActionState is ETroopActionState.Dead or ETroopActionState.Destory) continue;
-            float d = Vector3.DistanceSquared(t.CurObjPos, pos);
+            float d = Vector3.DistanceSquared(Field.Pos(i), pos);
             if (d > (float)aTroop.ScanRange * aTroop.ScanRange) continue;
             if (d < bestD) { bestD = d; best = t; }
         }
+        if (!snap) Field.Invalidate();
         if (best != null) MoveTo(aTroop, ETroopActionState.BattleMove, best, best.CurObjPos);
     }
 
@@ -119,6 +131,7 @@ public class CombatRunner : BasicSkillRunner
         {
             SkillPipeline.FaceTo(aTroop, aTroop.m_DestinationPos);
             aTroop.CurObjPos = next;
+            Field.Moved(aTroop, next);
         }
         if (Vector3.Distance(next, aTroop.m_DestinationPos) > 1e-3f) return;
         switch (state)

@@ -102,7 +102,7 @@ public static class Targeting
         var target = BM.GetTroopObj(aTroop.m_TargetTroopID);
         if (!Alive(target) || target.IsInvisable) { Runner.LostAtkTarget(aTroop); return; }
         if (aTroop.HasBuffIdx((int)EBuffHoleIdx.ID_25)) return;
-        AreaQuery.CheckTroopLocation(aTroop, Runner.StepAside);
+        AreaQuery.CheckTroopLocation(aTroop, Runner.Field, Runner.StepAside);
         if (aTroop.m_NormalAtkCD > 0) return;
         NormalAttack(aTroop, target);
     }
