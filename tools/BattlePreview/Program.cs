@@ -41,7 +41,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length < 1) { Console.Error.WriteLine("usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH]"); return 64; }
+        if (args.Length < 1) { Console.Error.WriteLine("usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH]\n       Starhold.BattlePreview --check [CONTENT_DIR]"); return 64; }
+        if (args[0] == "--check") return Check(args.Length > 1 ? Path.GetFullPath(args[1]) : GameBoot.FindContentDir() ?? "content");
         string outDir = Path.GetFullPath(args[0]);
         var stages = new List<int>();
         string view = "overview";
@@ -274,6 +275,25 @@ public static class Program
             }
         }
         canvas.Destroy();
+    }
+
+    /// <summary>The battle's content rules over a content folder, without a window: every problem printed, 1 when any.</summary>
+    static int Check(string content)
+    {
+        var options = new BootOptions { ContentDir = content, DataPath = Path.Combine(Path.GetTempPath(), "starhold-battle-check"), LogToFile = false };
+        using var host = GameBoot.CreateHost(new HeadlessPlatform(), options);
+        host.Open();
+        Log.ConsoleEnabled = false;
+        foreach (var kind in Enum.GetValues<EnumDataTables>().Where(k => k != EnumDataTables.None))
+        {
+            string file = Path.Combine(content, "Table", EnumClassValue.GetFileName(kind) + ".json");
+            if (File.Exists(file)) DataTableManager.Instance.LoadIntoTable(kind, File.ReadAllText(file));
+        }
+        host.Step(0.02f);
+        var problems = MapContentCheck.CheckAllStages(host.Assets).Concat(MapContentCheck.CheckBattleTemplates(host.Assets)).ToList();
+        foreach (var p in problems) Console.WriteLine(p);
+        Console.WriteLine($"{DataTableManager.StageDatas?.Count ?? 0} stages checked in {content}: {problems.Count} problems");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     static void ArrivalRing(BattleManager bm, PPBornPointEnemy p)

@@ -1,7 +1,7 @@
-using Starhold.Game.Battle.Driver;
 using System.Diagnostics;
 using Starhold.Engine.Services;
 using Starhold.Engine.UI;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Fsm;
@@ -101,7 +101,7 @@ public class HomeAndPagesTests
     {
         using var r = new RoadHost();
         var main = ReachMain(r);
-        PlayerPrefsManager.Instance.ForceStageId = 1003;
+        PlayerPrefsManager.Instance.ChooseStage(1003);
         r.Tap(main.button_Battle.Owner);
         Assert.IsType<BattleState>(r.State);
         Assert.Equal(1002, PlayerPrefsManager.Instance.ForceStageId);
@@ -156,7 +156,7 @@ public class HomeAndPagesTests
         Assert.Equal(("Feedback", GlobalConst.g_QuestionnaireURL), (page.TitleText, page.UrlText));
         Assert.Equal(before + 5, ship.GetRecordTechPoint());
         Assert.Contains("\"QuestionnaireReward\":true", SavedAccount());
-        Assert.True(main.image_ShipRedPoint.ActiveSelf);
+        Assert.True(main.button_Ship.IsRedPointShown);
 
         page.OnClickBackForm();
         r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "home");

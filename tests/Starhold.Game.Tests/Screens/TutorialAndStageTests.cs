@@ -1,7 +1,7 @@
-using Starhold.Game.Battle.Driver;
 using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.Services;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Fsm;
@@ -94,11 +94,11 @@ public class TutorialAndStageTests
         var prefs = PlayerPrefsManager.Instance;
         var battle = new BattleState();
 
-        prefs.ForceStageId = 1001;
+        prefs.ChooseStage(1001);
         battle.ChooseStage();
         Assert.Equal((1001, 1), (battle.CurStageData.ID, prefs.ForceChapterId));
 
-        prefs.ForceStageId = 98765;
+        prefs.ChooseStage(98765);
         battle.ChooseStage();
         Assert.Equal(prefs.NowStageId, battle.CurStageData.ID);
         Assert.Equal(prefs.NowStageId, prefs.ForceStageId);
