@@ -50,6 +50,7 @@ static class Layouts
         for (int w = 0; w < waves.Count; w++)
         {
             var gates = plan.Gates[Math.Min(w, plan.Gates.Count - 1)];
+            var used = new int[gates.Length];
             int g = 0;
             foreach (var e in waves[w])
             {
@@ -59,13 +60,15 @@ static class Layouts
                     b.EnemyBorn(plan.Platforms[platform++ % plan.Platforms.Count], e.Troop, w + 1, e.Count, 1, 0, 0.5f);
                     continue;
                 }
-                var at = kind == 6 ? gates[^1] : gates[g++ % gates.Length];
+                int gi = kind == 6 ? gates.Length - 1 : g++ % gates.Length;
+                // later groups at one gate stand around the first so their arrival circles do not pile up
+                int k = used[gi]++;
+                float a = (k * 110 + gi * 40 + w * 25) * MathF.PI / 180;
+                var at = gates[gi] + (k == 0 ? Vector2.Zero : new Vector2(MathF.Sin(a), MathF.Cos(a)) * 5.5f);
                 // scouts come in pairs, heavier ships one by one; the tutorial shows its whole fleet at once
                 int batch = tutorial ? e.Count : kind == 1 ? Math.Min(2, e.Count) : 1;
                 int delay = kind switch { 1 => 5000, 2 => 7000, 3 => 8000, 4 => 8000, _ => 6000 };
-                // two groups at one gate stand apart so their arrival circles do not overlap
-                var offset = gates.Length == 1 && g > 1 ? new Vector2((g % 2 == 0 ? 1 : -1) * 7, 0) : Vector2.Zero;
-                b.EnemyBorn(at + offset, e.Troop, w + 1, e.Count, batch, delay, kind == 1 ? 4f : 3f);
+                b.EnemyBorn(at, e.Troop, w + 1, e.Count, batch, delay, kind == 1 ? 3.5f : 2.5f);
             }
         }
     }

@@ -20,10 +20,10 @@ sealed class MapBuilder
 
     public static readonly Dictionary<int, Theme> Themes = new()
     {
-        [1] = new("The Outer Rim", "#7A7068", "#3A3430", "#6FA8FF", 0.16f, "#8FC4E8", "#3C6A9A", new Vector3(-120, -130, 175), 62, "#A8B8D0", "#5C6E90", "#B0A898"),
-        [2] = new("Ash Nebula", "#6E4E42", "#2E201C", "#FFB060", 0.14f, "#C0603A", "#5A2418", new Vector3(125, -125, 170), 64, "#FF9A6A", "#8A3A7A", "#C08070"),
-        [3] = new("The Broken Gate", "#7C8290", "#2C3038", "#60E8FF", 0.15f, "#7A5AB8", "#2A1A50", new Vector3(-115, -135, 180), 60, "#80C8FF", "#3A4AA0", "#90A0C0"),
-        [4] = new("Warlord's Reach", "#5A5050", "#221C1E", "#FF5040", 0.13f, "#FF9040", "#7A2010", new Vector3(118, -130, 172), 58, "#FF7050", "#6A1A30", "#A06858"),
+        [1] = new("The Outer Rim", "#7A7068", "#3A3430", "#6FA8FF", 0.16f, "#5E88A8", "#26405E", new Vector3(-120, -130, 175), 62, "#A8B8D0", "#5C6E90", "#B0A898"),
+        [2] = new("Ash Nebula", "#6E4E42", "#2E201C", "#FFB060", 0.14f, "#8A4530", "#3A1810", new Vector3(125, -125, 170), 64, "#FF9A6A", "#8A3A7A", "#C08070"),
+        [3] = new("The Broken Gate", "#7C8290", "#2C3038", "#60E8FF", 0.15f, "#56408A", "#1C1238", new Vector3(-115, -135, 180), 60, "#80C8FF", "#3A4AA0", "#90A0C0"),
+        [4] = new("Warlord's Reach", "#5A5050", "#221C1E", "#FF5040", 0.13f, "#B0602C", "#521608", new Vector3(118, -130, 172), 58, "#FF7050", "#6A1A30", "#A06858"),
     };
 
     readonly StageRow m_Stage;

@@ -1,7 +1,7 @@
-using Starhold.Game.Battle.Driver;
 using System.Diagnostics;
 using Starhold.Engine.Services;
 using Starhold.Engine.UI;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Fsm;

@@ -1,7 +1,7 @@
-using Starhold.Game.Battle.Driver;
 using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.Services;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Fsm;

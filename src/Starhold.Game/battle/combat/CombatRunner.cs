@@ -113,7 +113,7 @@ public class CombatRunner : BasicSkillRunner, ISkillRunner
         if (best != null) MoveTo(aTroop, ETroopActionState.BattleMove, best, best.CurObjPos);
     }
 
-    /// <summary>Straight-line moves at the troop's speed (the stand-in for the navigation).</summary>
+    /// <summary>Straight-line moves at the troop's speed (the stand-in for the navigation: it does not go round obstacles).</summary>
     public virtual void DoMoving(TroopCastle aTroop, float aDeltaTime)
     {
         var state = aTroop.CurActionState;
@@ -130,7 +130,9 @@ public class CombatRunner : BasicSkillRunner, ISkillRunner
         if (next != pos)
         {
             SkillPipeline.FaceTo(aTroop, aTroop.m_DestinationPos);
-            aTroop.CurObjPos = next;
+            // a straight line, not snapped to the mesh on each step: the navigation proper comes with the troop actions
+            var parent = aTroop.ParentTrans;
+            if (parent != null) parent.Position = next;
             Field.Moved(aTroop, next);
         }
         if (Vector3.Distance(next, aTroop.m_DestinationPos) > 1e-3f) return;

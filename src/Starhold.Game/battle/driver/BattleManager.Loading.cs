@@ -391,11 +391,17 @@ public sealed partial class BattleManager
                 SwitchStatus(EBattleMgrStatus.ExitAndGotoMainState);
                 return;
             }
+            void Home()
+            {
+                if (m_BattleMgrStatus != EBattleMgrStatus.None) SwitchStatus(EBattleMgrStatus.ExitAndGotoMainState);
+            }
             pop.Pop_OneBtn(() =>
             {
                 UIManager.Instance.BackPop();
-                if (m_BattleMgrStatus != EBattleMgrStatus.None) SwitchStatus(EBattleMgrStatus.ExitAndGotoMainState);
+                Home();
             });
+            // the close button and the back key lead home too: there is no battle to stay in
+            pop.RegisterOnClickCloseBtnCallback(Home);
         }, GlobalFormat.GetTextData(FailTitleTextId), GlobalFormat.GetTextData(FailContentTextId), GlobalFormat.GetTextData(FailButtonTextId));
     }
 }

@@ -54,9 +54,10 @@ public sealed partial class BattleManager
         CheckNextWave();
     }
 
-    // the title is rebuilt only when what it shows changes (a new wave, another whole second)
-    (int wave, int waves, int seconds, StageData stage) m_TitleKey = (-1, -1, -1, null);
-    string m_Title;
+    // the titles of a wave are made when the wave begins (one per whole second of its countdown), so the
+    // battle frame builds no text
+    (int wave, int waves, int type, int time, StageData stage) m_TitleKey = (-1, -1, -1, -1, null);
+    string[] m_Titles = Array.Empty<string>();
 
     /// <summary>The battling form's title for the current wave; null for stages without a wave rule.</summary>
     public string WaveTitle()
@@ -64,15 +65,22 @@ public sealed partial class BattleManager
         var f = m_CurBattleFieldParam;
         var stage = m_CurStageData;
         if (f == null || stage == null || stage.WaveType is not (1 or 2)) return null;
-        bool countdown = stage.WaveType == 2 && !IsMaxWave;
-        int seconds = countdown ? (int)Math.Truncate(f.m_RemainNextWaveTime) : -1;
-        var key = (f.m_CurWave, stage.Waves, seconds, stage);
-        if (m_Title != null && key == m_TitleKey) return m_Title;
-        m_TitleKey = key;
-        string wave = GlobalFormat.Format(GlobalFormat.GetTextData(WaveTitleTextId), f.m_CurWave, stage.Waves);
-        m_Title = countdown
-            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", wave, GlobalFormat.Format(GlobalFormat.GetTextData(NextWaveTextId), seconds))
-            : wave;
-        return m_Title;
+        var key = (f.m_CurWave, stage.Waves, stage.WaveType, stage.WaveTime, stage);
+        if (key != m_TitleKey || m_Titles.Length == 0)
+        {
+            m_TitleKey = key;
+            string wave = GlobalFormat.Format(GlobalFormat.GetTextData(WaveTitleTextId), f.m_CurWave, stage.Waves);
+            if (stage.WaveType == 1 || IsMaxWave) m_Titles = new[] { wave };
+            else
+            {
+                string next = GlobalFormat.GetTextData(NextWaveTextId);
+                m_Titles = new string[Math.Max(0, stage.WaveTime) + 1];
+                for (int i = 0; i < m_Titles.Length; i++)
+                    m_Titles[i] = string.Format(CultureInfo.InvariantCulture, "{0} {1}", wave, GlobalFormat.Format(next, i));
+            }
+        }
+        if (m_Titles.Length == 1) return m_Titles[0];
+        int seconds = Math.Clamp((int)Math.Truncate(f.m_RemainNextWaveTime), 0, m_Titles.Length - 1);
+        return m_Titles[seconds];
     }
 }

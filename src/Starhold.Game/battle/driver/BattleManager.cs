@@ -131,6 +131,12 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
             Log.Error("[BattleManager][Init] no stage to fight");
             return;
         }
+        if (bInit)
+        {
+            // a new battle never stacks on one still running: the old field goes first
+            Log.Warning("[BattleManager][Init] a battle was still running; it is released first");
+            ReleaseBattle();
+        }
         SwitchStatus(EBattleMgrStatus.Init);
         m_BattleFieldObj = new SceneObject("BattleField");
         EffectManager.Instance.BattleFieldTrans = m_BattleFieldObj.Transform;

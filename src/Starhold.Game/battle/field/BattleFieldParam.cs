@@ -1,7 +1,9 @@
 using System.Numerics;
 using Starhold.Engine.Core;
+using Starhold.Engine.Navigation;
 using Starhold.Engine.Physics;
 using Starhold.Engine.Templates;
+using Starhold.Engine.World;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Map;
 
@@ -100,6 +102,9 @@ public sealed class BattleFieldParam
     {
         foreach (var p in m_CurInvisablePointAy.Concat<PPBase>(m_CurStrongholdAy).Concat(m_CurTriggerAy))
             if (Component.IsAlive(p)) p.ClearActiveRangeObj();
+        // the map's navigation mesh goes with it
+        var surface = SceneObject.IsAlive(m_CurMapObj) ? m_CurMapObj.GetComponentInChildren<NavMeshSurface>(true) : null;
+        if (surface != null && surface.Mesh != null && ReferenceEquals(NavMesh.Active, surface.Mesh)) NavMesh.Active = null;
         if (SceneObject.IsAlive(m_CurMapObj)) m_CurMapObj.Destroy();
         m_CurMapObj = null;
         m_ShipObj = null;

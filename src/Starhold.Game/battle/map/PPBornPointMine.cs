@@ -1,5 +1,3 @@
-
-
 namespace Starhold.Game.Battle.Map;
 
 /// <summary>Where the player's fleet stands at the start; the first one of a map places the capital ship.</summary>

@@ -1,5 +1,3 @@
-
-
 namespace Starhold.Game.Battle.Map;
 
 /// <summary>Hides every troop, of either side, inside its range.</summary>

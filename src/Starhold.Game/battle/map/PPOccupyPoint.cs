@@ -1,5 +1,3 @@
-
-
 namespace Starhold.Game.Battle.Map;
 
 /// <summary>

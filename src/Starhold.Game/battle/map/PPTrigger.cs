@@ -1,5 +1,3 @@
-
-
 namespace Starhold.Game.Battle.Map;
 
 /// <summary>Pulses a buff, or an HP change in thousandths of each target's maximum, onto the troops in its range.</summary>

@@ -428,6 +428,54 @@ public static class SkillPipeline
         return false;
     }
 
+    /// <summary>
+    /// The player let go of a dragged skill at <paramref name="aHitPos"/> over <paramref name="OnHoverTroop"/> (a click gives
+    /// the troop itself and its own position). True when accepted: cast now, or first moved just into casting range.
+    /// </summary>
+    public static bool SkillBtnDragOver(TroopCastle aTroop, SkillData aSD, TroopCastle OnHoverTroop, Vector3 aHitPos, bool bIsClick)
+    {
+        if (aTroop == null || !Exists(aSD) || CheckCanNotUseSkillBuff(aTroop)) return false;
+        var type = (ESkillType)aSD.Type;
+        if (aSD.TargetType == (int)ESkillTargetType.Self)
+        {
+            if (!bIsClick) return false;
+            aTroop.m_TargetTroopID = aTroop.TroopID;
+        }
+        else if (type is ESkillType.Single or ESkillType.Circle)
+        {
+            switch (aSD.TargetType)
+            {
+                case (int)ESkillTargetType.Friend:
+                    if (OnHoverTroop == null || OnHoverTroop.IsEnemy != aTroop.IsEnemy) return false;
+                    aTroop.m_TargetTroopID = OnHoverTroop.TroopID;
+                    break;
+                case (int)ESkillTargetType.Enemy:
+                    if (OnHoverTroop == null || OnHoverTroop.IsEnemy == aTroop.IsEnemy) return false;
+                    aTroop.m_TargetTroopID = OnHoverTroop.TroopID;
+                    break;
+                case (int)ESkillTargetType.Point:
+                    break;
+                default:
+                    return false;
+            }
+        }
+        var v = Vector3.Zero;
+        float excess = 0;
+        if (SceneObject.IsAlive(aTroop.m_SkillActiveRangeCircle))
+        {
+            v = aTroop.m_SkillActiveRangeCircle.Transform.Position - aTroop.CurObjPos;
+            excess = aSD.CastingRange <= 0 ? 0 : v.Length() - aSD.CastingRange / 1000f;
+        }
+        SetupCastingSkill(aTroop, ESkillCause.Active, aSD, aHitPos);
+        if (excess > 0)
+        {
+            aTroop.m_OrderedByPlayer = true;
+            Runner.MoveTo(aTroop, ETroopActionState.PreSkillMove, OnHoverTroop, aTroop.CurObjPos + v * (excess / v.Length()));
+        }
+        else StartSkillCasting(aTroop);
+        return true;
+    }
+
     /// <summary>Prepares a skill without checks (the AI, and the player's accepted casts).</summary>
     public static void SetupCastingSkill(TroopCastle aTroop, ESkillCause aCause, SkillData aSD, Vector3 aPos)
     {

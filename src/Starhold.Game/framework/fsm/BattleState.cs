@@ -21,7 +21,7 @@ public sealed class BattleState : BaseState
         m_StateMachine = content.m_StateMachine;
         m_WaitingForPreview = true;
         m_FramesWaited = 0;
-        // a preview that does not load sends the player home (below), without a message
+        // a preview that does not load sends the player home with this state's own message (below)
         UIManager.Instance.SetHandlesOwnLoadFailure(BattleConst.g_PreviewUIName);
         UIManager.Instance.LoadFormAsyncAndClearStack(BattleConst.g_PreviewUIName, OnPreviewLoaded);
     }

@@ -351,6 +351,22 @@ public sealed class BattleDriverTests
     }
 
     [Fact]
+    public void Init_while_a_battle_runs_releases_the_old_one_first()
+    {
+        using var env = new BattleTestEnv();
+        var bm = env.BM;
+        env.AddCastle();
+        var oldField = bm.m_BattleFieldObj;
+        env.Init();
+        env.Save.Host.Frame(0);
+        Assert.True(oldField.IsDestroyed);
+        Assert.NotSame(oldField, bm.m_BattleFieldObj);
+        Assert.Empty(bm.m_Dic_FieldTroop);
+        Assert.Equal(1u, bm.m_CurBattleFieldParam.m_FriendID);
+        Assert.True(env.Logged("[BattleManager][Init] a battle was still running"));
+    }
+
+    [Fact]
     public void Release_drops_the_battle_and_the_qa_switches_outlive_it()
     {
         using var env = new BattleTestEnv();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Fsm;
 
 namespace Starhold.Game.Tests.Battle.Driver;
@@ -28,6 +29,56 @@ public sealed class BattleFrameTests
         Assert.True(bytes == 0, $"{bytes} bytes over 500 battle frames");
     }
 
+    sealed class CountingRunner : BasicSkillRunner
+    {
+        public int Updates;
+        public uint UnderAttack;
+        public override void UpdateTroop(TroopCastle aTroop, float aDeltaTime) => Updates++;
+        public override int GetUnderAtkCount(TroopCastle aTroop) => aTroop.TroopID == UnderAttack ? 1 : 0;
+    }
+
+    [Fact]
+    public void Troops_get_their_frame_only_in_battle_and_not_in_the_frame_that_ended_it()
+    {
+        using var env = new BattleTestEnv(1002);
+        var bm = env.BM;
+        var runner = new CountingRunner();
+        bm.SkillRunner = runner;
+        env.AddCastle();
+        var enemy = env.AddEnemy();
+        bm.SwitchStatus(EBattleMgrStatus.Preview);
+        bm.OnUpdate(0.02f);
+        Assert.Equal(0, runner.Updates);
+
+        env.StartBattle(); // the frame that found the form ready switched to Battle
+        Assert.Equal(0, runner.Updates);
+        bm.OnUpdate(0.02f);
+        Assert.Equal(2, runner.Updates);
+        Assert.False(bm.m_HasFight);
+        runner.UnderAttack = enemy.TroopID;
+        bm.OnUpdate(0.02f);
+        Assert.Equal(4, runner.Updates);
+        Assert.True(bm.m_HasFight);
+
+        bm.SwitchStatus(EBattleMgrStatus.Pause);
+        env.Run(1f);
+        Assert.Equal(4, runner.Updates);
+        bm.SwitchStatus(EBattleMgrStatus.Battle);
+
+        // the end check wins the battle: the rest of that frame does not run
+        bm.m_CurBattleFieldParam.m_KillEnemyNums = 99;
+        int before;
+        do
+        {
+            before = runner.Updates;
+            bm.OnUpdate(0.02f);
+        } while (bm.m_BattleMgrStatus == EBattleMgrStatus.Battle);
+        Assert.Equal(EBattleMgrStatus.Counting_Step01, bm.m_BattleMgrStatus);
+        Assert.Equal(before, runner.Updates);
+        env.Run(1f);
+        Assert.Equal(before, runner.Updates);
+    }
+
     [Fact]
     public void A_seeded_battle_replays_the_same_rolls()
     {
@@ -50,7 +101,7 @@ public sealed class BattleFrameTests
         using var env = new BattleTestEnv(init: false);
         var bm = env.BM;
         bm.m_CurStageData = null;
-        env.Prefs.ForceStageId = 1002;
+        env.Prefs.ChooseStage(1002);
         bm.m_BattleQaTool.m_BattleStageID = 1003;
         var state = new BattleState();
         state.OnPreviewLoaded(env.Preview.Owner);

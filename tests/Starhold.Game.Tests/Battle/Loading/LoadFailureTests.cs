@@ -129,4 +129,20 @@ public class LoadFailureTests
         r.Until(() => r.State is MainGameState && bm.m_BattleMgrStatus == EBattleMgrStatus.None, what: "the home screen");
         r.Until(() => !UIManager.Instance.IsPopOpen(BattleManager.FailPopName), what: "the message closed");
     }
+
+    [Fact]
+    public void In_the_game_the_back_key_on_the_failure_message_also_leads_home()
+    {
+        using var r = new RoadHost();
+        r.ReachReadyLogin();
+        HeroManager.Instance.Init();
+        CapitalShipManager.Instance.Init();
+        var bm = BattleManager.Instance;
+        bm.m_CurStageData = WithScenes(1002, "map_nowhere");
+        bm.m_UIBattleFormPreview = new RecordingPreviewForm().Build();
+        bm.Init();
+        r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, what: "the message");
+        r.PressBack();
+        r.Until(() => r.State is MainGameState && bm.m_BattleMgrStatus == EBattleMgrStatus.None, what: "the home screen");
+    }
 }

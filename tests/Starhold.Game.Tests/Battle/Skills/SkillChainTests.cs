@@ -210,4 +210,45 @@ public sealed class SkillChainTests
         SkillPipeline.DoUseSkillProcess_Step01(a, ESkillCause.Active, s, SkillParam.Troop(a.TroopID));
         Assert.Equal(0f, a.m_SkillCD);
     }
+
+    [Fact]
+    public void A_point_skill_released_beyond_range_moves_the_caster_exactly_into_range_then_casts()
+    {
+        using var env = new CombatEnv();
+        Counter(991090);
+        var s = Skill(991090, effect1: 991090, type: 1, targetType: 3, effectTarget: 1, castingRange: 6000, effectRange: 2000);
+        var a = env.Troop(false, new(-12, 0, 4));
+        var b = env.Troop(true, new(2, 0, 4));
+        var aim = b.CurObjPos;
+        SkillAimMarker.CreateSkillActiveRange(a, s, aim);
+        Assert.True(SkillPipeline.SkillBtnDragOver(a, s, null, aim, false));
+        Assert.Equal(ETroopActionState.PreSkillMove, a.CurActionState);
+        Assert.Equal(6f, Vector3.Distance(a.m_DestinationPos, aim), 2);
+        env.Run(10f); // 8 units at 1.2 a second
+        Assert.Equal(1, Hits(b, 991090));
+        Assert.Equal(6f, Vector3.Distance(a.CurObjPos, aim), 1);
+
+        // within range it casts at once
+        var near = env.Troop(false, new(-2, 0, 4));
+        SkillAimMarker.CreateSkillActiveRange(near, s, aim);
+        Assert.True(SkillPipeline.SkillBtnDragOver(near, s, null, aim, false));
+        Assert.Equal(ETroopActionState.Casting, near.CurActionState);
+    }
+
+    [Fact]
+    public void A_self_skill_casts_from_a_click_only_and_blocking_buffs_refuse_with_their_text()
+    {
+        using var env = new CombatEnv();
+        var s = Skill(991091, targetType: 0, effectTarget: 0);
+        var a = env.Troop(false, new(-8, 0, 0));
+        Assert.False(SkillPipeline.SkillBtnDragOver(a, s, a, a.CurObjPos, false));
+        Assert.True(SkillPipeline.SkillBtnDragOver(a, s, a, a.CurObjPos, true));
+        Assert.Equal(ETroopActionState.Casting, a.CurActionState);
+        var enemySkill = Skill(991092, targetType: 2);
+        Assert.False(SkillPipeline.SkillBtnDragOver(a, enemySkill, a, a.CurObjPos, false)); // no enemy under the finger
+        Buff(991093, 24, 1);
+        a.AddBuff(991093, 0, false);
+        Assert.False(SkillPipeline.SkillBtnDragOver(a, s, a, a.CurObjPos, true));
+        Assert.Contains(env.Texts(), t => t.Text == GlobalFormat.GetTextData(Starhold.Game.Battle.Buffs.BuffRules.TextNoSkill));
+    }
 }
