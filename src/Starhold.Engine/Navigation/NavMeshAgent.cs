@@ -69,6 +69,17 @@ public sealed class NavMeshAgent : Component
         }
     }
 
+    /// <summary>The same corners into a reused buffer (grown when short); returns how many were written.</summary>
+    public int CopyCorners(ref Vector3[] buffer)
+    {
+        int n = m_HasPath ? m_Path.Corners.Count - m_NextCorner + 1 : 0;
+        if (n == 0) return 0;
+        if (buffer == null || buffer.Length < n) buffer = new Vector3[Math.Max(n, 8)];
+        buffer[0] = Transform.Position;
+        for (int i = m_NextCorner, j = 1; i < m_Path.Corners.Count; i++, j++) buffer[j] = m_Path.Corners[i];
+        return n;
+    }
+
     /// <summary>Distance along the path still to go; 0 without a path.</summary>
     public float RemainingDistance
     {
