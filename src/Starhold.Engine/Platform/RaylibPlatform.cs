@@ -39,14 +39,12 @@ public sealed class RaylibPlatform : IPlatform
     {
         string why = WhyNoDisplay();
         if (why != null) throw new PlatformUnavailableException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new PlatformUnavailableException("the window could not be opened (no usable display or OpenGL driver)");
+        if (RaylibWindowStart.Open(options.Width, options.Height, options.Title) is { } failure)
+            throw new PlatformUnavailableException(failure);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
         m_Open = true;
         m_Graphics.Init();

@@ -29,6 +29,29 @@ static unsafe class X11Native
     [DllImport(LibXi)] public static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(LibXi)] public static extern int XISelectEvents(IntPtr display, IntPtr window, XIEventMask* masks, int count);
 
+    [DllImport("libc", EntryPoint = "dlopen")] static extern IntPtr DlOpen(string file, int flags);
+    const int RTLD_NOW = 2, RTLD_NODELETE = 0x1000;
+    static bool s_Pinned;
+
+    /// <summary>
+    /// Keeps the X and GL client libraries loaded for the whole run. The window library loads and unloads them
+    /// with each window, and after a failed start it unloads Xlib once too often: with our own Xlib calls in the
+    /// same process the next window then cannot reach the server. And raylib, when the window library fails,
+    /// still calls GL through the pointers of the last window: with the GL library kept, those land on GL's
+    /// no-context stubs instead of unmapped memory.
+    /// </summary>
+    public static void PinLibraries()
+    {
+        if (s_Pinned || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        s_Pinned = true;
+        try
+        {
+            DlOpen("libX11.so.6", RTLD_NOW | RTLD_NODELETE);
+            DlOpen("libGL.so.1", RTLD_NOW | RTLD_NODELETE);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     public const int GenericEvent = 35;
     public const int XI_RawButtonPress = 15;
     public const int XI_RawButtonRelease = 16;
@@ -36,17 +59,35 @@ static unsafe class X11Native
     /// <summary>XEvent is a union of 24 longs.</summary>
     public const int XEventSize = 192;
 
+    static IntPtr s_Held;
+
     /// <summary>
     /// Why no X window can be opened, or null when an X server answers on DISPLAY with GLX. raylib does
     /// not stop when its window library fails to start: it goes on and crashes the process, so this is
     /// asked before it is.
     /// </summary>
+    /// <remarks>
+    /// The first connection that answers is kept open for the rest of the run. An X server started without
+    /// -noreset (Xvfb, xvfb-run) resets when its last client leaves and refuses new clients meanwhile: a
+    /// window closed and another opened right after (one window test after another) met that reset, the
+    /// window library failed and raylib crashed. With this client always there the server never resets
+    /// under us.
+    /// </remarks>
     public static string WhyNoXServer()
     {
+        PinLibraries();
         // named as the process sees it (a test may point it elsewhere)
         string name = Environment.GetEnvironmentVariable("DISPLAY");
-        IntPtr display;
-        try { display = XOpenDisplay(string.IsNullOrEmpty(name) ? null : name); }
+        IntPtr display = IntPtr.Zero;
+        try
+        {
+            // a server that is resetting because another program just left refuses us for a moment
+            for (int attempt = 0; attempt < 20 && display == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(50);
+                display = XOpenDisplay(string.IsNullOrEmpty(name) ? null : name);
+            }
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is missing";
@@ -54,13 +95,19 @@ static unsafe class X11Native
         if (display == IntPtr.Zero)
             return string.IsNullOrEmpty(name) ? "DISPLAY is unset and the window needs an X server (XWayland on a Wayland desktop)"
                 : "no X server answers on DISPLAY=" + name;
+        bool keep = false;
         try
         {
             if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
                 return "the X server on DISPLAY=" + name + " has no OpenGL (GLX)";
+            keep = s_Held == IntPtr.Zero;
+            if (keep) s_Held = display;
             return null;
         }
-        finally { XCloseDisplay(display); }
+        finally
+        {
+            if (!keep) XCloseDisplay(display);
+        }
     }
 }
 
@@ -78,6 +125,7 @@ sealed unsafe class X11ButtonEvents : IDisposable
     /// <summary>Opens the connection; null when there is no X server or it lacks XInput 2.</summary>
     public static X11ButtonEvents TryOpen()
     {
+        X11Native.PinLibraries();
         try
         {
             var display = X11Native.XOpenDisplay(null);

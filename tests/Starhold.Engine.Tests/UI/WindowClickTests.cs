@@ -108,6 +108,51 @@ public class WindowOpenTests
     }
 }
 
+[Collection("Window")]
+public class WindowReopenTests
+{
+    readonly ITestOutputHelper m_Out;
+    public WindowReopenTests(ITestOutputHelper output) { m_Out = output; }
+
+    [DllImport("libc")] static extern int setenv(string name, string value, int overwrite);
+
+    [Fact]
+    public void A_window_that_fails_after_another_one_is_an_error_not_a_crash()
+    {
+        string why = RaylibPlatform.WhyNoDisplay();
+        if (why != null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "no display on CI: " + why);
+            m_Out.WriteLine("not run: " + why);
+            return;
+        }
+        string display = Environment.GetEnvironmentVariable("DISPLAY");
+        using (var first = new RaylibPlatform())
+        {
+            first.Open(new PlatformOptions { Width = 320, Height = 200, Resizable = false });
+            first.BeginDraw();
+            first.EndDraw();
+        }
+        // the window library's own start fails (here: the display it reads is gone), after the check said yes
+        int n = 640;
+        while (File.Exists("/tmp/.X11-unix/X" + n)) n++;
+        setenv("DISPLAY", ":" + n, 1);
+        try
+        {
+            using var second = new RaylibPlatform();
+            var e = Assert.Throws<PlatformUnavailableException>(() => second.Open(new PlatformOptions { Width = 320, Height = 200 }));
+            Assert.Contains("GLFW", e.Message);
+            m_Out.WriteLine(e.Message);
+        }
+        finally { setenv("DISPLAY", display, 1); }
+
+        using var third = new RaylibPlatform();
+        third.Open(new PlatformOptions { Width = 320, Height = 200, Resizable = false });
+        third.BeginDraw();
+        third.EndDraw();
+    }
+}
+
 public class MouseButtonQueueTests
 {
     static (bool held, bool down, bool up) Frame(MouseButtonQueue q, int button = 0)
