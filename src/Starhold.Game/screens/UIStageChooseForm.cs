@@ -15,8 +15,10 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
     UICommonHint m_CommonHint;
     Action m_BattleFinsihCallback;
 
-    public static readonly Color LineUnlockedColor = Hex("#75e9caff");
-    public static readonly Color LineLockedColor = Hex("#477b99ff");
+    public const string LineUnlockedColorCode = "#75e9caff";
+    public const string LineLockedColorCode = "#477b99ff";
+    public static readonly Color LineUnlockedColor = Hex(LineUnlockedColorCode);
+    public static readonly Color LineLockedColor = Hex(LineLockedColorCode);
 
     public UICommonHeader CommonHeader => m_CommonHeader;
     public UICommonHint CommonHint => m_CommonHint;
@@ -65,7 +67,7 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
             node.SetData(listStageStateData[i], StageItemOnClickCallback);
             if (m_CommonHint != null) node.RegisterOnPopHintCallback = m_CommonHint.pop;
             if (i < m_StageLine.Length && m_StageLine[i] != null)
-                m_StageLine[i].Color = listStageStateData[i].IsUnlock ? LineUnlockedColor : LineLockedColor;
+                GlobalFormat.SetColor(m_StageLine[i].Owner, listStageStateData[i].IsUnlock ? LineUnlockedColorCode : LineLockedColorCode);
         }
         if (listStageStateData.Count > 0)
         {
@@ -108,7 +110,7 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
     public override void OnResume() { }
     public override void OnFormDestroy() { }
 
-    internal static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+    internal static Color Hex(string code) => GlobalFormat.TryParseHtmlColor(code, out var c) ? c : Color.White;
 }
 
 /// <summary>One stage node: name, illustration, stars, first-clear hero and the state tint.</summary>
@@ -127,9 +129,12 @@ public sealed class StageItemRenderer : Component
     Action<Vector3, Vector2, Vector2, string> OnPopHintCallback;
     bool m_ClickBound;
 
-    public static readonly Color ClearedColor = UIStageChooseForm.Hex("#4dc192ff");
-    public static readonly Color OpenColor = UIStageChooseForm.Hex("#d4e4a4ff");
-    public static readonly Color LockedColor = UIStageChooseForm.Hex("#5c737cff");
+    public const string ClearedColorCode = "#4dc192ff";
+    public const string OpenColorCode = "#d4e4a4ff";
+    public const string LockedColorCode = "#5c737cff";
+    public static readonly Color ClearedColor = UIStageChooseForm.Hex(ClearedColorCode);
+    public static readonly Color OpenColor = UIStageChooseForm.Hex(OpenColorCode);
+    public static readonly Color LockedColor = UIStageChooseForm.Hex(LockedColorCode);
 
     public int StageId => m_StageId;
     public Action RegisterChapterItemOnClickCallback { set => m_ChapterItemOnClickCallback = value; }
@@ -180,7 +185,7 @@ public sealed class StageItemRenderer : Component
         }
 
         if (image_StageState != null)
-            image_StageState.Color = !stageStateData.IsUnlock ? LockedColor : stageStateData.IsClear ? ClearedColor : OpenColor;
+            GlobalFormat.SetColor(image_StageState.Owner, !stageStateData.IsUnlock ? LockedColorCode : stageStateData.IsClear ? ClearedColorCode : OpenColorCode);
         if (image_StageIcon?.Owner.GetComponentInChildren<UIGrayScale>(true) is { } grey) grey.m_Show = !stageStateData.IsUnlock;
 
         m_ChapterItemOnClickCallback = callback;
