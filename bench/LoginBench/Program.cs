@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Starhold.AccountService;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 using Starhold.Game.Sdk;
 
 namespace Starhold.Bench;

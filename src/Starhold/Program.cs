@@ -1,5 +1,7 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold;
 

@@ -1,5 +1,6 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Tests;
 

@@ -1,6 +1,12 @@
 using System.Diagnostics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests;
 

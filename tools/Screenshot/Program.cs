@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Screens;
+using Starhold.Game.UI;
 
 namespace Starhold.Tools;
 

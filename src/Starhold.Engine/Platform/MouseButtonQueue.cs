@@ -1,4 +1,6 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Core;
+
+namespace Starhold.Engine.Platform;
 
 /// <summary>
 /// Button edges in the order they happened, handed to the game one edge per button per frame, so a press

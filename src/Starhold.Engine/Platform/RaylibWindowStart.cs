@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>
 /// Opens raylib's window so that a failure is an answer, not a crash. When its window library fails to start,

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>The few Xlib and XInput2 calls the window backend needs beside raylib (Linux only).</summary>
 static unsafe class X11Native

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Services;
 
 /// <summary>
 /// Named strings and integers kept in one JSON file of the user's data folder. Changes live in memory

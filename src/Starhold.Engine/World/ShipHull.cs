@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Core;
+using Starhold.Engine.Physics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 /// <summary>Silhouettes of generated ship models; each reads apart from the others from above.</summary>
 public enum HullStyle

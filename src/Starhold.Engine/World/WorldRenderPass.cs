@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 /// <summary>Draws every enabled camera, lowest depth first, before the canvases.</summary>
 public sealed class WorldRenderPass : IRenderPass

@@ -1,7 +1,17 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Time;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>The first screen: loads the tables and the start-up queue, restores the save, then takes the start tap.</summary>
 public sealed class UILoginForm : UIForm

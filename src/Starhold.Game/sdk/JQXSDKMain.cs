@@ -1,5 +1,5 @@
 using Starhold.AccountService;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -145,72 +145,4 @@ public static class JQXSDKMain
         Clean();
         JQXUI_Loading.m_instance = null;
     }
-}
-
-/// <summary>The SDK's task host for the whole run, with one extra action queue of its own.</summary>
-public sealed class JQXSDKHost : JQXTaskHost
-{
-    readonly Queue<Action> m_q = new();
-
-    protected override void Awake()
-    {
-        Owner.Persistent = true;
-    }
-
-    bool m_ReadyCalled;
-
-    protected override void FirstFrameStep()
-    {
-        base.FirstFrameStep();
-        Log.Info("JQXSDKHost started");
-        CallReadyOnceTheServiceIsUp();
-    }
-
-    protected override void FrameStep()
-    {
-        base.FrameStep();
-        CallReadyOnceTheServiceIsUp();
-        if (m_q.Count > 0) m_q.Dequeue()?.Invoke();
-    }
-
-    // the login asks for the id at once, so it is told only when the stand-in service can answer
-    void CallReadyOnceTheServiceIsUp()
-    {
-        if (m_ReadyCalled || !JQXSDKMain.PollEmbeddedStart()) return;
-        m_ReadyCalled = true;
-        JQXSDKMain.sInitDelegate?.Invoke();
-    }
-
-    public void RunInMainThread(Action a) => m_q.Enqueue(a);
-}
-
-/// <summary>The SDK's loading indicator: shows nothing.</summary>
-public sealed class JQXUI_Loading : Component, ViewUtil.OnLoadingListener
-{
-    internal static JQXUI_Loading m_instance;
-
-    protected override void Awake() => m_instance = this;
-
-    public static JQXUI_Loading Create(Transform parent)
-    {
-        if (Component.IsAlive(m_instance)) return m_instance;
-        var obj = new SceneObject("JQXUI_Loading");
-        obj.SetParent(parent.Owner);
-        obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        obj.Transform.LocalScale = System.Numerics.Vector3.One;
-        m_instance = obj.AddComponent<JQXUI_Loading>();
-        return m_instance;
-    }
-
-    public void ShowLoading() { }
-    public void HideLoading() { }
-}
-
-/// <summary>The game's SDK settings, read from content/Settings/sdk.json.</summary>
-public sealed class JQXConfigurationDemoProvider : JQXConfigurationProvider
-{
-    public override bool UseUUIDForcefully() => false;
-    public override string SecretKey() => SdkSettings.Current.AppSecret;
-    public override string GetPackageName() => SdkSettings.Current.PackageName;
-    public override JQXTaskHost TaskHost() => JQXSDKMain.hostComponent;
 }

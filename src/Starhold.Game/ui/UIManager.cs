@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
-
-/// <summary>The pop that can show itself as a one-button hint (the double-check window).</summary>
-public interface IOneBtnHintPop
-{
-    void Pop_OneBtn(Action BtnCallback);
-}
+namespace Starhold.Game.UI;
 
 /// <summary>
 /// The UI root: registries of forms and pops, the canvases, one form stack and one pop stack,

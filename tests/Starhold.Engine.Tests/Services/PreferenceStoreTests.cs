@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
 
-namespace Starhold.Engine.Tests;
+namespace Starhold.Engine.Tests.Services;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.UI;
 using Xunit.Abstractions;
 
 namespace Starhold.Engine.Tests.UI;

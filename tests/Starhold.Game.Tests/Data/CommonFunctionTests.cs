@@ -1,5 +1,10 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Net;
+using Starhold.Game.Screens;
 
 namespace Starhold.Game.Tests.Data;
 

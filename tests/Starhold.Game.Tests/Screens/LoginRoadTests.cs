@@ -1,6 +1,14 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens;
 using Starhold.Game.Sdk;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 
 namespace Starhold.Game.Tests.Screens;
 
@@ -142,7 +150,7 @@ public class LoginRoadTests
         var state = r.LoginState;
         string real = null;
         // the state's own start-up, with the service address broken once the service is up
-        form.ActionLoadSDK = () => Sdk.JQXSDKMain.Init(() =>
+        form.ActionLoadSDK = () => Starhold.Game.Sdk.JQXSDKMain.Init(() =>
         {
             real = AccountDomain.EmbeddedUrl;
             AccountDomain.EmbeddedUrl = "http://127.0.0.1:1"; // nothing listens there

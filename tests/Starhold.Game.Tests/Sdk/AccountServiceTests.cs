@@ -4,7 +4,7 @@ using System.Net.Http;
 using Starhold.AccountService;
 using Starhold.Game.Sdk;
 
-namespace Starhold.Game.Tests;
+namespace Starhold.Game.Tests.Sdk;
 
 /// <summary>The stand-in service seen from the outside, with requests signed by the game's own builders.</summary>
 [Collection("GameState")]

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Data;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 public sealed class BootOptions
 {

@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
-using Starhold.Engine;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>Shared helpers; the game only uses the enumeration-attribute lookup.</summary>
 public static class CommonFunction
@@ -168,11 +170,4 @@ public static class CommonFunction
         Log.Warning("[CommonFunction] LoadAudioClip: no clip Audio/" + clipName);
         return null;
     }
-}
-
-/// <summary>Platform helpers of the shared code.</summary>
-public static class Utility
-{
-    /// <summary>The platform the account and analytics services are told about: always Android.</summary>
-    public static EPlatform GetPlatform() => EPlatform.ANDROID;
 }

@@ -4,9 +4,9 @@ using System.Text;
 using System.Text.Json;
 using System.Xml;
 using System.Xml.Serialization;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>Reads table text into records.</summary>
 public static class DataUtility

@@ -1,6 +1,11 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Time;
+using Starhold.Game.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>
 /// Owner of the player's progress and its storage: five records in the preference store, restored once at
