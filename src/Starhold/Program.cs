@@ -40,6 +40,7 @@ public static class Program
                 return 2;
             }
             AudioSystem.Open(host);
+            using var signals = QuitSignals.Listen(host);
             GameBoot.LoadStartScene(host, options);
             host.Run();
             AudioSystem.Current?.Dispose();

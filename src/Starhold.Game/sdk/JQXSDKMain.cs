@@ -85,6 +85,7 @@ public static class JQXSDKMain
             AppSecret = s.AppSecret,
             GatewayKey = s.GatewayKey,
             GatewayToken = s.GatewayToken,
+            PackageName = s.PackageName,
             UserStorePath = Path.Combine(App.DataPath, "account_service", "users.json"),
         };
         var previousStop = s_Stopping;
