@@ -60,7 +60,7 @@ public static class Program
         {
             server = new AccountServer(new AccountServiceOptions
             {
-                AppSecret = s.AppSecret, GatewayKey = s.GatewayKey, GatewayToken = s.GatewayToken,
+                AppSecret = s.AppSecret, GatewayKey = s.GatewayKey, GatewayToken = s.GatewayToken, PackageName = s.PackageName,
                 UserStorePath = Path.Combine(App.DataPath, "account_service", "users.json"),
             });
             server.Start();
