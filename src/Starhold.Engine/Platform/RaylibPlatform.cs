@@ -49,6 +49,7 @@ public sealed class RaylibPlatform : IPlatform
         if (RaylibWindowStart.Open(options.Width, options.Height, options.Title) is { } failure)
             throw new PlatformUnavailableException(failure);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
+        if (options.Resizable && options.MinWidth > 0 && options.MinHeight > 0) Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         m_Open = true;
         m_Graphics.Init();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) m_ButtonEvents = X11ButtonEvents.TryOpen();
