@@ -620,7 +620,7 @@ for lv in range(1, 101):
           hp=20000 + (lv - 1) * 1800, atk=120 + (lv - 1) * 9, df=80 + (lv - 1) * 6, spd=1200, cri=50, evd=0,
           ats=2500, attack=NA_CAPITAL, active=CS_BARRAGE,
           model=f"capital_ship_lv{tier}", size=1000, avatar=f"capital_avatar_{tier}", portrait=f"capitalship_lv{tier}",
-          search=30, ai=0, cruise_ai=1, text_of=tier)
+          search=22, ai=0, cruise_ai=1, text_of=tier)
 
 CLASS_ATTACK = {1: NA_LASER, 2: NA_CANNON, 3: NA_MISSILE, 4: NA_SUPPORT}
 # (hero id, class, name, description, passive, unlock hint)
