@@ -71,7 +71,7 @@ public class TroopActionRunner : CombatRunner
         if (aTroop.CurActionState == ETroopActionState.Destory || aTroop.CurActionState == aAct) return;
         aTroop.m_CurActionState = aAct;
         var parent = aTroop.Owner?.Parent;
-        if (parent != null) parent.Name = aTroop.ObjName + "_" + aAct;
+        if (parent != null) parent.Name = StateName(aTroop, aAct);
         switch (aAct)
         {
             case ETroopActionState.Idle: case ETroopActionState.Camp:
@@ -81,13 +81,32 @@ public class TroopActionRunner : CombatRunner
                 break;
             case ETroopActionState.Attack:
                 StopNav(aTroop);
-                if (parent != null) parent.Name += "_" + aTroop.m_TargetTroopID.ToString(CultureInfo.InvariantCulture);
+                if (parent != null) parent.Name = AttackName(aTroop);
                 break;
             case ETroopActionState.Casting: case ETroopActionState.Dead:
                 // the death sequence itself is started by the HP path right after this switch
                 StopNav(aTroop);
                 break;
         }
+    }
+
+    // names are set at every switch: built once per troop and state, not per frame
+    static string StateName(TroopCastle aTroop, ETroopActionState aAct)
+    {
+        var cache = aTroop.m_StateNames ??= new string[(int)ETroopActionState.Max];
+        int i = (int)aAct;
+        if (i < 0 || i >= cache.Length) return aTroop.ObjName + "_" + aAct;
+        return cache[i] ??= aTroop.ObjName + "_" + aAct;
+    }
+
+    static string AttackName(TroopCastle aTroop)
+    {
+        if (aTroop.m_AttackName == null || aTroop.m_AttackNameTarget != aTroop.m_TargetTroopID)
+        {
+            aTroop.m_AttackNameTarget = aTroop.m_TargetTroopID;
+            aTroop.m_AttackName = StateName(aTroop, ETroopActionState.Attack) + "_" + aTroop.m_TargetTroopID.ToString(CultureInfo.InvariantCulture);
+        }
+        return aTroop.m_AttackName;
     }
 
     static void SetAIs(TroopCastle aTroop, bool on)

@@ -26,6 +26,8 @@ public sealed class Navigation : Component
     public static Func<float> Now = () => Clock.Time;
 
     Vector3[] m_Points = Array.Empty<Vector3>();
+    static readonly string s_SelfLineKey = BattleConst.LineKey(BattleConst.g_SelfMovingLine);
+    static readonly string s_EnemyLineKey = BattleConst.LineKey(BattleConst.g_EnemyMovingLine);
 
     public TroopCastle MasterTroop => BattleManager.Instance.GetTroopObj(m_TroopID);
 
@@ -41,12 +43,19 @@ public sealed class Navigation : Component
     /// <summary>Plans the path to <paramref name="aEndPos"/> and shows the route at once; false when no path exists.</summary>
     public bool StartMoving(Vector3 aEndPos, bool bIsEnemy)
     {
+        // a chase re-aims every frame: only a move that begins draws at once, the rest keep the twice-a-second pace
+        bool begins = !bStartMoving;
         bStartMoving = true;
-        bool ok = m_NavAgent != null && m_NavAgent.SetDestination(aEndPos);
+        bool ok = false;
+        if (m_NavAgent != null)
+        {
+            // a field without walkable ground (a bare test field) still lets troops fly straight
+            if (NavMesh.Active == null) { m_NavAgent.SetStraightPath(aEndPos); ok = true; }
+            else ok = m_NavAgent.SetDestination(aEndPos);
+        }
         if (CurDragLine == null)
         {
-            string name = bIsEnemy ? BattleConst.g_EnemyMovingLine : BattleConst.g_SelfMovingLine;
-            if (BattleManager.Instance.GetObjectCache(BattleConst.LineKey(name)) is Template t)
+            if (BattleManager.Instance.GetObjectCache(bIsEnemy ? s_EnemyLineKey : s_SelfLineKey) is Template t)
             {
                 var obj = t.Instantiate(Owner);
                 CurDragLine = obj.GetComponent<DragLine>() ?? obj.GetComponentInChildren<DragLine>(true);
@@ -57,7 +66,7 @@ public sealed class Navigation : Component
                 }
             }
         }
-        RefreshRoute(true);
+        RefreshRoute(begins);
         return ok;
     }
 
@@ -74,9 +83,7 @@ public sealed class Navigation : Component
         LastRefreshRouteTime = now;
         if (!CurDragLine.Owner.ActiveSelf) CurDragLine.Owner.SetActive(true);
         int n = m_NavAgent.CopyCorners(ref m_Points);
-        var pts = new Vector3[n];
-        Array.Copy(m_Points, pts, n);
-        CurDragLine.SetupMultiPos(pts);
+        CurDragLine.SetupMultiPos(m_Points, n);
         CurDragLine.Refresh();
     }
 

@@ -50,6 +50,9 @@ public class TroopCastle : TroopBase
     bool m_Outline;
     public OutlineController m_OutlineController;
     public Starhold.Game.Battle.AI.AICore m_AICore;
+    internal string[] m_StateNames;
+    internal string m_AttackName;
+    internal uint m_AttackNameTarget;
     /// <summary>The route-drawing navigation beside the agent (made on the first move).</summary>
     public Starhold.Game.Battle.Navigation.Navigation m_NavRoute;
 
