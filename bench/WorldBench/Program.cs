@@ -37,6 +37,9 @@ public static class Program
         cam.Transform.Position = new Vector3(0, 60, -50);
         cam.Transform.Rotation = VectorMath.Euler(50, 0, 0);
         var mat = new Material(Shader.Lit);
+        var mb = new MeshBuilder();
+        mb.Box(Vector3.Zero, new Vector3(0.6f, 0.3f, 2f), Color.White);
+        var shipMesh = mb.ToMesh("ship");
         var list = new List<NavMeshAgent>();
         Vector3 RandomPoint() => new(rng.Next(-48, 48), 0, rng.Next(-48, 48));
         for (int i = 0; i < agents; i++)
@@ -44,9 +47,7 @@ public static class Program
             var o = new SceneObject("Ship_" + i);
             var model = new SceneObject("model", o);
             model.AddComponent<BoxCollider>();
-            var hull = model.AddComponent<ShipHull>();
-            hull.Style = (HullStyle)(1 + i % 5);
-            hull.Rebuild();
+            model.AddComponent<MeshFilter>().Mesh = shipMesh;
             model.AddComponent<MeshRenderer>().Material = mat;
             var a = o.AddComponent<NavMeshAgent>();
             a.Speed = 3 + i % 4; a.AngularSpeed = 12000; a.Acceleration = 20; a.StoppingDistance = 0.5f;

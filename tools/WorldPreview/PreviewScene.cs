@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Engine;
+using Starhold.Game;
 
 namespace Starhold.Tools;
 

@@ -63,7 +63,11 @@ public sealed class PlatformOptions
     public int Height = 720;
     public bool Resizable = true;
     public bool VSync = true;
+    /// <summary>Multisampled edges; on a software renderer they cost more than the rest of the frame, so Auto leaves them off there.</summary>
+    public MsaaMode Msaa = MsaaMode.Auto;
 }
+
+public enum MsaaMode { Auto, Off, On }
 
 /// <summary>Raised when no window can be opened (no display, no GL).</summary>
 public sealed class PlatformUnavailableException : Exception

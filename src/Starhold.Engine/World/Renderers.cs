@@ -10,6 +10,7 @@ public sealed class RenderContext
     public Camera Camera;
     public Vector3 CameraPosition;
     public Vector3 CameraForward;
+    public Frustum Frustum;
     internal readonly List<WorldVertex> Scratch = new();
 }
 
@@ -52,6 +53,10 @@ public sealed class MeshFilter : Component
 {
     public Mesh m_Mesh;
     public Mesh Mesh { get => m_Mesh; set => m_Mesh = value; }
+    /// <summary>Drawn instead of <see cref="Mesh"/> while the object is smaller on screen than <see cref="LowDetailBelow"/>.</summary>
+    public Mesh LowDetailMesh;
+    /// <summary>Height on screen (bounding sphere radius over half the screen height) under which the low-detail mesh is drawn.</summary>
+    public float LowDetailBelow = 0.03f;
     /// <summary>The mesh as shared with templates; kept separate from per-object copies.</summary>
     public Mesh SharedMesh { get => m_Mesh; set => m_Mesh = value; }
 }
@@ -67,10 +72,21 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = Mesh;
         if (mesh == null || mesh.TriangleCount == 0) return;
-        var world = Transform.WorldMatrix;
+        DrawMesh(ctx, mesh, Transform.WorldMatrix);
+    }
+
+    internal void DrawMesh(RenderContext ctx, Mesh mesh, in Matrix4x4 world)
+    {
         if (m_Materials.Length == 0) { ctx.Graphics.DrawMesh(mesh, world, WorldDefaults.Unlit); return; }
         foreach (var m in m_Materials)
             if (m != null) ctx.Graphics.DrawMesh(mesh, world, m);
+    }
+
+    /// <summary>The mesh to draw at this size on screen.</summary>
+    internal Mesh MeshFor(float screenFraction, Mesh mesh)
+    {
+        var low = m_Filter?.LowDetailMesh;
+        return low != null && low.TriangleCount > 0 && screenFraction < m_Filter.LowDetailBelow ? low : mesh;
     }
 
     internal override void DrawWith(RenderContext ctx, Material material)
