@@ -91,8 +91,9 @@ sealed class PreviewScene
             s.m_Tickers.Add(f => { if (f == 2) s.Outline.Show(); });
         }
 
-        // a faint ground plane under the fleet
+        // a faint ground plane under the fleet (WP_PLANE=0: none)
         var plane = new SceneObject("Plane");
+        plane.SetActive(Environment.GetEnvironmentVariable("WP_PLANE") != "0");
         plane.Transform.Position = new Vector3(0, -1, 0);
         plane.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(80, 80, Color.White, "plane");
         plane.AddComponent<MeshRenderer>().Material = new Material(Shader.Transparent) { Name = "plane", Color = new Color(0.25f, 0.45f, 0.8f, 0.07f) };

@@ -124,6 +124,7 @@ sealed partial class RaylibGraphics : IGraphics3D
         t ??= WorldDefaults.WhiteTexture;
         if (t.Native != null && t.Owner != this) t.Native = null; // uploaded by an earlier window
         t.EnsureUploaded(this);
+        t.LastDrawn = Environment.TickCount64;
         return t.Native is Texture2D tex ? tex : default;
     }
 

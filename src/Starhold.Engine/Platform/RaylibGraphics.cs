@@ -19,8 +19,13 @@ sealed partial class RaylibGraphics : IGraphics
 
     internal void BeginFrame() => m_Scissors.Clear();
 
+    int m_QuietFrames;
+
     internal void EndFrame()
     {
+        // uploads come in bursts while a screen loads; collect when a few frames went by without one
+        if (m_DroppedBytes > 0 && ++m_QuietFrames > 30) { m_QuietFrames = 0; CollectAfterUploads(); }
+        if (Environment.TickCount64 - m_LastSweep > SweepEveryMs) { m_LastSweep = Environment.TickCount64; EvictUnused(); }
         if (m_Scissors.Count > 0) Raylib.EndScissorMode();
         m_Scissors.Clear();
     }
@@ -66,6 +71,75 @@ sealed partial class RaylibGraphics : IGraphics
             Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             texture.Native = tex;
         }
+        // big pictures live on the GPU only; small ones are not worth a read back
+        if (!texture.KeepPixels && texture.Pixels.Length >= DropPixelsFrom)
+        {
+            m_DroppedBytes += texture.Pixels.Length;
+            m_QuietFrames = 0;
+            texture.DropPixels(ReadPixels);
+            m_Dropped.RemoveAll(w => !w.TryGetTarget(out var o) || o == texture);
+            m_Dropped.Add(new WeakReference<Texture>(texture));
+        }
+    }
+
+    long m_DroppedBytes;
+
+    const long EvictAfterMs = 10_000, SweepEveryMs = 5_000;
+    const int EvictFrom = 1024 * 1024;
+    long m_LastSweep;
+
+    /// <summary>
+    /// Big pictures no screen drew for a while (the title art once the player is in) leave the GPU; they are read
+    /// from their file again if a screen needs them.
+    /// </summary>
+    void EvictUnused()
+    {
+        long now = Environment.TickCount64;
+        foreach (var w in m_Dropped)
+        {
+            if (!w.TryGetTarget(out var t) || t.IsDisposed || t.Owner != this || !t.CanReload || !t.PixelsOnGpuOnly || t.Native == null) continue;
+            if (t.Width * t.Height * 4 < EvictFrom || now - t.LastDrawn < EvictAfterMs) continue;
+            if (t.Native is Texture2D tex) Raylib.UnloadTexture(tex);
+            t.Evicted();
+            Log.Info($"[Graphics] '{t.Name}' ({t.Width}x{t.Height}) left the GPU: not drawn for {EvictAfterMs / 1000} s");
+        }
+    }
+
+    /// <summary>
+    /// After a screen's pictures went to the GPU, their decoded copies are garbage on the large-object heap, which the
+    /// collector may leave committed for a long time: collect once the burst of uploads is over.
+    /// </summary>
+    internal void CollectAfterUploads()
+    {
+        if (m_DroppedBytes < 16L * 1024 * 1024) return;
+        m_DroppedBytes = 0;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    const int DropPixelsFrom = 64 * 1024;
+    readonly List<WeakReference<Texture>> m_Dropped = new();
+
+    unsafe byte[] ReadPixels(Texture texture)
+    {
+        if (texture.Native is not Texture2D t || texture.Owner != this) return null;
+        var img = Raylib.LoadImageFromTexture(t);
+        try
+        {
+            if (img.Data == null || img.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var px = new byte[texture.Width * texture.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, px.Length).CopyTo(px);
+            return px;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Before the window goes: textures that outlive it get their pixels back (the next window uploads them again).</summary>
+    internal void RestoreDroppedPixels()
+    {
+        foreach (var w in m_Dropped)
+            if (w.TryGetTarget(out var t) && !t.IsDisposed && t.PixelsOnGpuOnly && t.Owner == this) t.RestorePixels();
+        m_Dropped.Clear();
     }
 
     public void ReleaseTexture(Texture texture)
@@ -78,6 +152,7 @@ sealed partial class RaylibGraphics : IGraphics
     {
         texture.EnsureUploaded(this);
         if (texture.Native is not Texture2D t) return;
+        texture.LastDrawn = Environment.TickCount64;
         Raylib.DrawTexturePro(t, new Rectangle(src.X, src.Y, src.W, src.H), new Rectangle(dst.X + origin.X, dst.Y + origin.Y, dst.W, dst.H), origin, rotation, ToRl(tint));
     }
 

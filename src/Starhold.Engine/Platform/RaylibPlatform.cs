@@ -136,6 +136,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (!m_Open) return;
         m_Open = false;
+        m_Graphics.RestoreDroppedPixels();
         Raylib.CloseWindow();
     }
 

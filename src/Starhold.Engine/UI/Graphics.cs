@@ -33,6 +33,12 @@ public abstract class UIGraphic : Component
 
     protected internal abstract void Draw(UIDrawContext ctx, in UIFrame frame);
 
+    /// <summary>Whether this draw paints every pixel of <paramref name="screen"/> opaquely (so what is under it need not be drawn).</summary>
+    protected internal virtual bool Covers(UIDrawContext ctx, in UIFrame frame, RectF screen) => false;
+
+    protected static bool Spans(RectF r, RectF screen) =>
+        r.X <= screen.X + 0.5f && r.Y <= screen.Y + 0.5f && r.XMax >= screen.XMax - 0.5f && r.YMax >= screen.YMax - 0.5f;
+
     public virtual bool HitTest(in UIFrame frame, Vector2 canvasPoint) => frame.CanvasRect.Contains(canvasPoint);
 }
 
@@ -94,6 +100,14 @@ public sealed class Image : UIGraphic
         else g.DrawTexture(sprite.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
+    protected internal override bool Covers(UIDrawContext ctx, in UIFrame frame, RectF screen)
+    {
+        if (m_Type == ImageType.Filled || m_PreserveAspect || DrawColor(ctx).a < 0.999f) return false;
+        if (!Spans(ctx.ToScreen(frame.CanvasRect), screen)) return false;
+        var t = m_Sprite == null ? null : Material?.MapTexture(m_Sprite.Texture) ?? m_Sprite.Texture;
+        return m_Sprite == null || (t != null && !t.IsDisposed && t.IsOpaque);
+    }
+
     static void DrawSliced(IGraphics g, Sprite s, RectF dst, float scale, Color color)
     {
         // border is left, bottom, right, top in sprite pixels; drawn at canvas scale
@@ -126,6 +140,13 @@ public sealed class RawImage : UIGraphic
     public Vector4 m_UVRect = new(0, 0, 1, 1);
 
     public Texture Texture { get => m_Texture; set => m_Texture = value; }
+
+    protected internal override bool Covers(UIDrawContext ctx, in UIFrame frame, RectF screen)
+    {
+        if (DrawColor(ctx).a < 0.999f || !Spans(ctx.ToScreen(frame.CanvasRect), screen)) return false;
+        var t = m_Texture == null || m_Texture.IsDisposed ? null : Material?.MapTexture(m_Texture) ?? m_Texture;
+        return t == null || t.IsOpaque;
+    }
 
     protected internal override void Draw(UIDrawContext ctx, in UIFrame frame)
     {

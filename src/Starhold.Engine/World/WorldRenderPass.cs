@@ -18,10 +18,10 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
     public static bool Instancing = true;
 
     /// <summary>
-    /// Asked once a frame: true when an opaque picture covers the whole screen (a menu form), so cameras that draw to the
-    /// screen are skipped. Set by the UI layer.
+    /// Cameras that draw to the screen are skipped while the canvases cover the whole screen with an opaque picture
+    /// (a menu form): nothing they draw would show.
     /// </summary>
-    public static Func<bool> ScreenCovered;
+    public static bool SkipCoveredCameras = true;
 
     /// <summary>Adds the pass to the running host once (cameras call this when they wake).</summary>
     public static void EnsureInstalled()
@@ -37,13 +37,8 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
     static readonly List<Camera> s_Cams = new();
     bool m_Covered;
 
-    static bool IsCovered() => ScreenCovered != null && SafeCovered();
-
-    static bool SafeCovered()
-    {
-        try { return ScreenCovered(); }
-        catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error("[WorldRenderPass] screen cover check failed: " + e.Message); return false; }
-    }
+    // the canvases draw after the world, so this is what they drew last frame; a form that goes away fades first
+    static bool IsCovered() => SkipCoveredCameras && EngineHost.Current?.GetSystem<UISystem>() is { ScreenCoveredLastFrame: true };
 
     static void ActiveCameras(Scene scene)
     {
@@ -67,6 +62,7 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
     public void Render(IGraphics graphics)
     {
         if (graphics is not IGraphics3D g || Scene.Current == null) return;
+        m_Covered = IsCovered();
         ActiveCameras(Scene.Current);
         var cams = s_Cams.ToArray();
         foreach (var cam in cams)
