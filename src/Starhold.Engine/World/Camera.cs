@@ -77,11 +77,13 @@ public sealed class Camera : Component
     protected internal override void OnDisable() { CamerasOf(Owner.Scene).Remove(this); ReleaseSky(); }
     protected internal override void OnDestroy() { CamerasOf(Owner.Scene).Remove(this); ReleaseSky(); }
 
-    internal sealed class SkyCache { public RenderTexture Texture; public WorldRenderPass.SkyKey Key; }
+    internal sealed class SkyCache { public RenderTexture Texture, Backdrop; public WorldRenderPass.SkyKey Key; public int BackdropHash; }
     internal readonly SkyCache Sky = new();
 
     /// <summary>How often the sky picture was drawn (it is kept while the view and the sky stay the same).</summary>
     public int SkyRedraws { get; internal set; }
+    /// <summary>How often the backdrop renderers were drawn into the kept picture.</summary>
+    public int BackdropRedraws { get; internal set; }
     /// <summary>Frames this camera was not drawn because an opaque picture covered the screen.</summary>
     public int SkippedFrames { get; internal set; }
 
@@ -89,6 +91,8 @@ public sealed class Camera : Component
     {
         Sky.Texture?.Release();
         Sky.Texture = null;
+        Sky.Backdrop?.Release();
+        Sky.Backdrop = null;
     }
 
     /// <summary>The enabled camera marked main, else the first enabled one.</summary>

@@ -39,6 +39,13 @@ public abstract class Renderer : Component
 
     public Material[] SharedMaterials { get => m_Materials; set => m_Materials = value ?? Array.Empty<Material>(); }
 
+    /// <summary>
+    /// Part of the backdrop: drawn under everything into the camera's kept sky picture, again only when the camera,
+    /// the object or its material changes. For large still surfaces that cost a full-screen blend every frame
+    /// otherwise (a faint ground plane); used only by cameras that clear to the sky.
+    /// </summary>
+    public bool Backdrop;
+
     /// <summary>Distance from the camera for sorting blended draws.</summary>
     internal virtual Vector3 SortPosition => Transform.Position;
 

@@ -105,7 +105,7 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
         if (drawScene)
         {
             RenderTexture sky = null;
-            if (cam.ClearFlags == CameraClearFlags.Skybox) sky = SkyFor(g, cam, light);
+            if (cam.ClearFlags == CameraClearFlags.Skybox) sky = BackdropFor(g, cam, SkyFor(g, cam, light), light);
             else cam.ReleaseSky();
             g.BeginView(cam.View, target, clear, clearDepth, light, sky);
             DrawScene(ctx, scene, cam);
@@ -187,7 +187,45 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
         g.DrawMesh(WorldDefaults.SkyMesh, m, mat);
         g.EndView();
         cam.SkyRedraws++;
+        cache.BackdropHash = 0; // the backdrop is drawn over this picture again
         return cache.Texture;
+    }
+
+    static readonly List<Renderer> s_Backdrop = new();
+
+    /// <summary>The sky with the backdrop renderers over it; kept while neither they nor the camera's place change.</summary>
+    static RenderTexture BackdropFor(IGraphics3D g, Camera cam, RenderTexture sky, in LightSetup light)
+    {
+        s_Backdrop.Clear();
+        var hash = new HashCode();
+        foreach (var r in Renderer.RenderersOf(cam.Owner.Scene))
+        {
+            if (!r.Backdrop || !r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
+            s_Backdrop.Add(r);
+            hash.Add(r);
+            hash.Add(r.Transform.WorldMatrix);
+            foreach (var m in r.m_Materials) { hash.Add(m); hash.Add(m?.Version ?? 0); }
+            if (r is MeshRenderer mr) { hash.Add(mr.Mesh); hash.Add(mr.Mesh?.Version ?? 0); }
+        }
+        var cache = cam.Sky;
+        if (s_Backdrop.Count == 0) { cache.Backdrop?.Release(); cache.Backdrop = null; return sky; }
+        hash.Add(cam.Transform.Position);
+        hash.Add(sky);
+        int h = hash.ToHashCode();
+        if (h == 0) h = 1;
+        if (cache.Backdrop != null && cache.BackdropHash == h && cache.Backdrop.Width == sky.Width && cache.Backdrop.Height == sky.Height) return cache.Backdrop;
+        if (cache.Backdrop == null || cache.Backdrop.Width != sky.Width || cache.Backdrop.Height != sky.Height)
+        {
+            cache.Backdrop?.Release();
+            cache.Backdrop = new RenderTexture(sky.Width, sky.Height, 16) { Name = "backdrop" };
+        }
+        cache.BackdropHash = h;
+        g.BeginView(cam.View, cache.Backdrop, Color.Black, true, light, sky);
+        var ctx = s_Ctx;
+        foreach (var r in s_Backdrop) r.Guard(static (c, r) => r.Draw(c), ctx, r);
+        g.EndView();
+        cam.BackdropRedraws++;
+        return cache.Backdrop;
     }
 
     internal readonly record struct SkyKey(Quaternion Rotation, float Fov, float Near, float Far, int W, int H, Material Material, int Version)
@@ -227,9 +265,11 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
         for (int i = 0; i < s_GroupsUsed; i++) { s_Groups[i].Worlds.Clear(); s_Groups[i].Drawn = false; }
         s_GroupsUsed = 0;
         var eye = ctx.CameraPosition;
+        bool backdrop = cam.ClearFlags == CameraClearFlags.Skybox;
         foreach (var r in Renderer.RenderersOf(scene))
         {
             if (!r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.Owner.Layer)) == 0) continue;
+            if (backdrop && r.Backdrop) continue; // in the camera's kept picture already
             var e = new Entry { Renderer = r, Group = -1 };
             if (r is MeshRenderer mr)
             {
