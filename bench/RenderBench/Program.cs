@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
 using Starhold.Tools;
 
 namespace Starhold.Bench;
@@ -184,7 +187,7 @@ public static class Program
     static int Engine(int ships, Meter meter)
     {
         Log.ConsoleEnabled = false;
-        ComponentTypes.RegisterAssembly(typeof(Starhold.Game.OutlineController).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(Starhold.Game.Framework.Effects.OutlineController).Assembly);
         var platform = new RaylibPlatform();
         using var host = new EngineHost(platform, new HostOptions { Platform = new PlatformOptions { Title = "engine", Width = W, Height = H, VSync = false, Resizable = false } });
         host.Assets = new AssetStore(FindContent(), "Assets/AddressableAssets/PrimaryAssets/");

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.UI;
 
 namespace Starhold.Bench;
 

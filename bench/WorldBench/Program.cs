@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Navigation;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Platform;
+using Starhold.Engine.World;
 
 namespace Starhold.Bench;
 

@@ -1,5 +1,7 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold;
 
@@ -38,6 +40,7 @@ public static class Program
                 return 2;
             }
             AudioSystem.Open(host);
+            using var signals = QuitSignals.Listen(host);
             GameBoot.LoadStartScene(host, options);
             host.Run();
             AudioSystem.Current?.Dispose();

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Tests;
 

@@ -1,5 +1,6 @@
-using Starhold.Engine;
 using Starhold.Tools.AtlasPacker;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
 namespace Starhold.Engine.Tests;
 

@@ -1,4 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
 
 namespace Starhold.Engine.Tests;
 

@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Navigation;
 
 namespace Starhold.Engine.Tests;
 

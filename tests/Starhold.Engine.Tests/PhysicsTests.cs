@@ -1,7 +1,12 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Tests;
+
+// the engine's namespace Starhold.Engine.Physics.Physics.Physics would hide the Physics class from this namespace
+using Physics = Starhold.Engine.Physics.Physics;
 
 public class PhysicsTests : IDisposable
 {

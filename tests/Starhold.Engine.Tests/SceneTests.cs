@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Tests;
 

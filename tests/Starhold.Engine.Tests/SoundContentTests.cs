@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
 
 namespace Starhold.Engine.Tests;
 

@@ -1,4 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.UI;
+using Starhold.Engine.World;
 
 namespace Starhold.Engine.Tests;
 

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Physics;
+using Starhold.Engine.World;
 
 namespace Starhold.Engine.Tests;
+
+// the engine's namespace Starhold.Engine.Physics.Physics.Physics would hide the Physics class from this namespace
+using Physics = Starhold.Engine.Physics.Physics;
 
 public class WorldTests : IDisposable
 {

@@ -1,5 +1,7 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Time;
 
 namespace Starhold.Game.Tests;
 

@@ -1,5 +1,6 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Fsm;
 
 namespace Starhold.Game.Tests;
 

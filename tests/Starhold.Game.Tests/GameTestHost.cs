@@ -1,5 +1,6 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Tests;
 
@@ -15,7 +16,7 @@ public sealed class GameTestHost : IDisposable
 
     public static string RepoContent => GameBoot.FindContentDir() ?? throw new DirectoryNotFoundException("content/");
 
-    public GameTestHost(string configText = null, bool loadStartScene = true, HostOptions hostOptions = null, string dataDir = null)
+    public GameTestHost(string configText = null, bool loadStartScene = true, HostOptions hostOptions = null, string dataDir = null, string contentDir = null)
     {
         ResetStatics();
         Log.ConsoleEnabled = false;
@@ -23,7 +24,7 @@ public sealed class GameTestHost : IDisposable
         Log.MessageLogged += m_Handler;
         m_OwnsData = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "starhold-game-" + Guid.NewGuid().ToString("N"));
-        var options = new BootOptions { ContentDir = RepoContent, DataPath = DataDir, LogToFile = false, ConfigText = configText, Host = hostOptions ?? new HostOptions() };
+        var options = new BootOptions { ContentDir = contentDir ?? RepoContent, DataPath = DataDir, LogToFile = false, ConfigText = configText, Host = hostOptions ?? new HostOptions() };
         Host = GameBoot.CreateHost(Platform, options);
         Host.Open();
         if (loadStartScene) GameBoot.LoadStartScene(Host, options);

@@ -1,4 +1,4 @@
-using Starhold.Game;
+using Starhold.Game.Framework.Net;
 
 namespace Starhold.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.UI;
 
 namespace Starhold.Tools.AtlasViewer;
 

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Cameras;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Tools;
 

@@ -1,5 +1,6 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Save;
 
 namespace Starhold.Tools;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
+using Starhold.Game.Battle;
 
 namespace Starhold.Tools;
 
@@ -8,7 +12,7 @@ namespace Starhold.Tools;
 sealed class PreviewScene
 {
     readonly List<Action<int>> m_Tickers = new();
-    public Starhold.Game.OutlineController Outline;
+    public Starhold.Game.Framework.Effects.OutlineController Outline;
 
     public void Tick(int frame) { foreach (var t in m_Tickers) t(frame); }
 
@@ -85,8 +89,8 @@ sealed class PreviewScene
         Model("enemy_missile_boat", new Vector3(4.5f, 0, 9.5f), 170);
         if (Environment.GetEnvironmentVariable("WP_OUTLINE") != "0")
         {
-            camObj.AddComponent<Starhold.Game.OutlineManager>();
-            s.Outline = target.GetChild(0).GetComponent<Starhold.Game.OutlineController>();
+            camObj.AddComponent<Starhold.Game.Framework.Effects.OutlineManager>();
+            s.Outline = target.GetChild(0).GetComponent<Starhold.Game.Framework.Effects.OutlineController>();
             s.Outline.color = 0;
             s.m_Tickers.Add(f => { if (f == 2) s.Outline.Show(); });
         }

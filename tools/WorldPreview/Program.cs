@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
 
 namespace Starhold.Tools;
 
@@ -29,7 +32,7 @@ public static class Program
         string why = RaylibPlatform.WhyNoDisplay();
         if (why != null) { Console.Error.WriteLine("no window: " + why); return 2; }
 
-        ComponentTypes.RegisterAssembly(typeof(Starhold.Game.OutlineController).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(Starhold.Game.Framework.Effects.OutlineController).Assembly);
         var platform = new RaylibPlatform();
         using var host = new EngineHost(platform, new HostOptions { Platform = new PlatformOptions { Title = "Starhold world preview", VSync = !fps } });
         host.Assets = new AssetStore(content, "Assets/AddressableAssets/PrimaryAssets/");

@@ -1,80 +1,10 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Engine.World;
 
-public enum LoadStatus { None, Succeeded, Failed }
-
-/// <summary>One asynchronous load: done flag, status, result and identity.</summary>
-public sealed class LoadHandle
-{
-    static int s_NextId = 1;
-    internal readonly List<Action<LoadHandle>> Callbacks = new();
-    internal int RequestFrame;
-
-    public int Id { get; } = s_NextId++;
-    public string Key { get; }
-    public bool IsDone { get; internal set; }
-    public LoadStatus Status { get; internal set; }
-    public object Result { get; internal set; }
-    public string Error { get; internal set; }
-    /// <summary>False once released; a released handle's result must not be used.</summary>
-    public bool IsValid { get; internal set; } = true;
-
-    internal LoadHandle(string key) { Key = key; }
-
-    /// <summary>Runs when the load completes (on the main thread); at once if it already has.</summary>
-    public event Action<LoadHandle> Completed
-    {
-        add
-        {
-            if (value == null) return;
-            if (IsDone) value(this);
-            else Callbacks.Add(value);
-        }
-        remove => Callbacks.Remove(value);
-    }
-
-    public T ResultAs<T>() where T : class => Result as T;
-    public override string ToString() => $"LoadHandle#{Id}({Key}, {Status})";
-}
-
-/// <summary>A text file of the content folder.</summary>
-public sealed class TextAsset
-{
-    public string Name { get; }
-    public string Text { get; }
-    public byte[] Bytes { get; }
-
-    public TextAsset(string name, byte[] bytes)
-    {
-        Name = name;
-        Bytes = bytes;
-        Text = DecodeUtf8(bytes);
-    }
-
-    public TextAsset(string name, string text)
-    {
-        Name = name;
-        Text = text ?? "";
-        Bytes = System.Text.Encoding.UTF8.GetBytes(Text);
-    }
-
-    static string DecodeUtf8(byte[] bytes)
-    {
-        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
-    }
-
-    public override string ToString() => Text;
-}
-
-/// <summary>What an importer gets: the key, the file and its bytes.</summary>
-public sealed class AssetContext
-{
-    public string Key { get; init; }
-    public string FilePath { get; init; }
-    public byte[] Bytes { get; init; }
-    public AssetStore Store { get; init; }
-    public string Name => Path.GetFileNameWithoutExtension(FilePath);
-}
+namespace Starhold.Engine.Assets;
 
 /// <summary>
 /// Asynchronous loads by key from the content folder. A key is the asset root followed by a path below content/.

@@ -1,18 +1,9 @@
 using System.Numerics;
 using StbImageSharp;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 
-namespace Starhold.Engine;
-
-/// <summary>A rectangle in pixels; for textures and screen drawing the origin is the top left.</summary>
-public struct RectF
-{
-    public float X, Y, W, H;
-    public RectF(float x, float y, float w, float h) { X = x; Y = y; W = w; H = h; }
-    public float XMax => X + W;
-    public float YMax => Y + H;
-    public bool Contains(Vector2 p) => p.X >= X && p.X < X + W && p.Y >= Y && p.Y < Y + H;
-    public override string ToString() => FormattableString.Invariant($"({X}, {Y}, {W}, {H})");
-}
+namespace Starhold.Engine.Assets;
 
 /// <summary>An image on the GPU (or, headless, only its size and pixels).</summary>
 public sealed class Texture : IAsset, IDisposable

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 public enum AudioClipFormat { Wav, Ogg }
 

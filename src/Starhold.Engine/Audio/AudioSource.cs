@@ -1,4 +1,6 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Core;
+
+namespace Starhold.Engine.Audio;
 
 /// <summary>
 /// Plays clips from its object: one main sound (clip, loop, volume, mute) plus any number of

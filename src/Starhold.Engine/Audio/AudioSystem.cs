@@ -1,4 +1,6 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Core;
+
+namespace Starhold.Engine.Audio;
 
 /// <summary>
 /// The audio output of the process and the per-frame step of every sounding source.

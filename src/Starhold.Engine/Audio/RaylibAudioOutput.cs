@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Audio;
 
 /// <summary>
 /// The machine's audio device through raylib. Short one-shots are decoded once per clip and played through

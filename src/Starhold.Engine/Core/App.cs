@@ -1,7 +1,7 @@
 using System.Net.NetworkInformation;
 using System.Reflection;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Facts about the running application and the machine it runs on.</summary>
 public static class App

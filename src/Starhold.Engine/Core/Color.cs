@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Linear RGBA colour with channels in 0..1.</summary>
 public struct Color : IEquatable<Color>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Behaviour attached to a scene object. Override the hooks that matter.</summary>
 public abstract class Component

@@ -1,42 +1,6 @@
 using System.Collections;
 
-namespace Starhold.Engine;
-
-/// <summary>Something a coroutine can yield to wait on.</summary>
-public interface IWait
-{
-    bool KeepWaiting { get; }
-}
-
-/// <summary>Waits for an amount of scaled game time.</summary>
-public sealed class WaitSeconds : IWait
-{
-    readonly float m_Until;
-    public WaitSeconds(float seconds) { m_Until = Clock.Time + seconds; }
-    public bool KeepWaiting => Clock.Time < m_Until;
-}
-
-/// <summary>Waits for an amount of unscaled time.</summary>
-public sealed class WaitSecondsRealtime : IWait
-{
-    readonly float m_Until;
-    public WaitSecondsRealtime(float seconds) { m_Until = Clock.UnscaledTime + seconds; }
-    public bool KeepWaiting => Clock.UnscaledTime < m_Until;
-}
-
-public sealed class WaitUntil : IWait
-{
-    readonly Func<bool> m_Condition;
-    public WaitUntil(Func<bool> condition) { m_Condition = condition; }
-    public bool KeepWaiting => !m_Condition();
-}
-
-public sealed class WaitWhile : IWait
-{
-    readonly Func<bool> m_Condition;
-    public WaitWhile(Func<bool> condition) { m_Condition = condition; }
-    public bool KeepWaiting => m_Condition();
-}
+namespace Starhold.Engine.Core;
 
 /// <summary>A resumable routine owned by a component; stepped once per frame after the updates.</summary>
 public sealed class Coroutine : IWait

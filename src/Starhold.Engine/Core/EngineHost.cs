@@ -1,19 +1,7 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Platform;
 
-/// <summary>A per-frame service run after the late updates (tweens, animators).</summary>
-public interface IFrameSystem
-{
-    /// <summary>Lower runs first.</summary>
-    int Order { get; }
-    void Tick(float deltaTime, float unscaledDeltaTime);
-}
-
-/// <summary>Something that draws each frame: world cameras first, then canvases (by order).</summary>
-public interface IRenderPass
-{
-    int Order { get; }
-    void Render(IGraphics graphics);
-}
+namespace Starhold.Engine.Core;
 
 public sealed class HostOptions
 {

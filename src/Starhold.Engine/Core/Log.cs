@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 public enum LogLevel { Log, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Work handed to the main thread from workers; run at the start of the next frame.</summary>
 public static class MainThread

@@ -1,4 +1,7 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Platform;
+using Starhold.Engine.UI;
+
+namespace Starhold.Engine.Core;
 
 public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>The loaded scene: its root objects and the live components that get frame calls.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>A node of the scene: a name, an active flag, a layer, children and components.</summary>
 public sealed class SceneObject

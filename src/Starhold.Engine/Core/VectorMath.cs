@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Core;
 
 /// <summary>Vector helpers that never produce NaN for zero vectors.</summary>
 public static class VectorMath

@@ -1,63 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
-
-/// <summary>An obstacle footprint on the ground plane (x, z): a rotated rectangle or a circle.</summary>
-public readonly struct NavObstacleShape
-{
-    public readonly Vector2 Center;
-    public readonly Vector2 HalfSize;
-    public readonly float Yaw; // degrees about y
-    public readonly float Radius; // > 0: a circle
-
-    NavObstacleShape(Vector2 c, Vector2 h, float yaw, float r) { Center = c; HalfSize = h; Yaw = yaw; Radius = r; }
-    public static NavObstacleShape Box(Vector2 center, Vector2 size, float yawDegrees = 0) => new(center, size * 0.5f, yawDegrees, 0);
-    public static NavObstacleShape Circle(Vector2 center, float radius) => new(center, Vector2.Zero, 0, radius);
-
-    /// <summary>Distance from p to the shape (0 inside).</summary>
-    public float Distance(Vector2 p)
-    {
-        var d = p - Center;
-        if (Radius > 0) return MathF.Max(0, d.Length() - Radius);
-        float a = -Yaw * VectorMath.Deg2Rad;
-        float c = MathF.Cos(a), s = MathF.Sin(a);
-        // into the box frame (yaw turns +z towards +x)
-        var local = new Vector2(d.X * c + d.Y * s, -d.X * s + d.Y * c);
-        var q = new Vector2(MathF.Max(0, MathF.Abs(local.X) - HalfSize.X), MathF.Max(0, MathF.Abs(local.Y) - HalfSize.Y));
-        return q.Length();
-    }
-}
-
-/// <summary>What a navigation mesh is built from: a walkable rectangle on a plane and the obstacles on it.</summary>
-public sealed class NavMeshSource
-{
-    public Vector2 Min = new(-50, -50);
-    public Vector2 Max = new(50, 50);
-    public float Height;
-    public float CellSize = 1f;
-    /// <summary>Obstacles grow by this much so agents keep their distance.</summary>
-    public float AgentRadius = 0.5f;
-    public readonly List<NavObstacleShape> Obstacles = new();
-}
-
-/// <summary>A planned route: the corners from the start to the (snapped) goal.</summary>
-public sealed class NavPath
-{
-    public readonly List<Vector3> Corners = new();
-    public bool Complete;
-    public void Clear() { Corners.Clear(); Complete = false; }
-
-    public float Length
-    {
-        get
-        {
-            float l = 0;
-            for (int i = 1; i < Corners.Count; i++) l += Vector3.Distance(Corners[i - 1], Corners[i]);
-            return l;
-        }
-    }
-}
+namespace Starhold.Engine.Navigation;
 
 /// <summary>
 /// The walkable ground as a grid of cells; paths are A* over the cells, then pulled straight

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Navigation;
 
 public enum ObstacleAvoidance { None = 0, Low = 1, Medium = 2, High = 3 }
 
@@ -210,64 +211,5 @@ public sealed class NavMeshAgent : Component
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
         return 2f * MathF.Acos(dot) * VectorMath.Rad2Deg;
-    }
-}
-
-/// <summary>Marks the walkable rectangle of a map; builds the scene's navigation mesh from it and the obstacles below the same root.</summary>
-public sealed class NavMeshSurface : Component
-{
-    /// <summary>Size of the walkable rectangle (x, z) around the object's position.</summary>
-    public Vector2 Size = new(100, 100);
-    public float CellSize = 1f;
-    public float AgentRadius = 0.5f;
-    /// <summary>Build when the object wakes.</summary>
-    public bool BuildOnAwake = true;
-
-    public NavMesh Mesh { get; private set; }
-
-    protected internal override void Awake()
-    {
-        if (BuildOnAwake) Build();
-    }
-
-    public NavMesh Build()
-    {
-        var root = Owner;
-        while (root.Parent != null) root = root.Parent;
-        var p = Transform.Position;
-        var src = new NavMeshSource
-        {
-            Min = new Vector2(p.X - Size.X / 2, p.Z - Size.Y / 2),
-            Max = new Vector2(p.X + Size.X / 2, p.Z + Size.Y / 2),
-            Height = p.Y,
-            CellSize = CellSize,
-            AgentRadius = AgentRadius,
-        };
-        foreach (var o in root.GetComponentsInChildren<NavMeshObstacle>(includeInactive: false))
-            src.Obstacles.Add(o.Shape);
-        Mesh = NavMesh.Build(src);
-        NavMesh.Active = Mesh;
-        return Mesh;
-    }
-}
-
-/// <summary>A footprint the navigation mesh leaves out: a box (Size x, z) or, with Radius &gt; 0, a circle.</summary>
-public sealed class NavMeshObstacle : Component
-{
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
-    public float Radius;
-
-    public NavObstacleShape Shape
-    {
-        get
-        {
-            var c = Transform.TransformPoint(Center);
-            var s = Transform.LossyScale;
-            if (Radius > 0) return NavObstacleShape.Circle(new Vector2(c.X, c.Z), Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)));
-            var f = Transform.Forward;
-            float yaw = MathF.Atan2(f.X, f.Z) * VectorMath.Rad2Deg;
-            return NavObstacleShape.Box(new Vector2(c.X, c.Z), new Vector2(Size.X * MathF.Abs(s.X), Size.Z * MathF.Abs(s.Z)), yaw);
-        }
     }
 }

@@ -1,4 +1,7 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+
+namespace Starhold.Engine.Platform;
 
 public sealed partial class HeadlessGraphics : ISlantedTextGraphics
 {

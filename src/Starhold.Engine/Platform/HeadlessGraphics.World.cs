@@ -1,6 +1,9 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>Headless 3D: nothing is drawn, the calls are counted per frame so tests can see what a camera would show.</summary>
 public sealed partial class HeadlessGraphics : IGraphics3D

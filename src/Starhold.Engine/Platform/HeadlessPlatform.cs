@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>No window: a manual clock, scripted input and drawing that only records what was asked.</summary>
 public sealed class HeadlessPlatform : IPlatform

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>A loaded font of the backend; null means the backend's built-in font.</summary>
 public abstract class FontHandle

@@ -1,6 +1,9 @@
 using Raylib_cs;
+using Color = Starhold.Engine.Core.Color;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 sealed partial class RaylibGraphics : ISlantedTextGraphics
 {

@@ -5,8 +5,16 @@ using RlMesh = Raylib_cs.Mesh;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 using RlBlend = Raylib_cs.BlendMode;
+using Color = Starhold.Engine.Core.Color;
+using Material = Starhold.Engine.World.Material;
+using Mesh = Starhold.Engine.World.Mesh;
+using BlendMode = Starhold.Engine.World.BlendMode;
+using Shader = Starhold.Engine.World.Shader;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>3D drawing through raylib. The world is left-handed, OpenGL right-handed: z is flipped on the way in.</summary>
 sealed partial class RaylibGraphics : IGraphics3D

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using Color = Starhold.Engine.Core.Color;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>A real window through raylib.</summary>
 public sealed class RaylibPlatform : IPlatform

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 /// <summary>GLSL 330 sources of the engine's shaders and the defaults of their uniforms.</summary>
 static class WorldShaders

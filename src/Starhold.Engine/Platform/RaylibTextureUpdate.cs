@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Starhold.Engine.Assets;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Platform;
 
 sealed partial class RaylibGraphics
 {

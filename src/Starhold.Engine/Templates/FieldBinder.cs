@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.Templates;
 
 /// <summary>Which fields of a component are data (set by templates, copied by clones) and how to find them.</summary>
 public static class FieldBinder
@@ -126,6 +128,3 @@ public static class FieldBinder
         }
     }
 }
-
-/// <summary>Marks a loaded asset type that templates may reference by key and clones share.</summary>
-public interface IAsset { }

@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.UI;
 
 /// <summary>Counts changes of a texture's pixels, so copies made from it know when to follow.</summary>
 public static class TextureVersions

@@ -1,4 +1,7 @@
-namespace Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+
+namespace Starhold.Engine.UI;
 
 /// <summary>Backends that can slant text (rich-text italics); the others draw italics upright.</summary>
 public interface ISlantedTextGraphics

@@ -1,28 +1,9 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 
-namespace Starhold.Engine;
-
-public enum PointerEventType { PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag }
-
-public sealed class PointerEventData
-{
-    /// <summary>Screen pixels, origin bottom left, y up.</summary>
-    public Vector2 Position;
-    public Vector2 Delta;
-    public Vector2 PressPosition;
-    public PointerButton Button;
-    /// <summary>The topmost object under the pointer when the event was raised.</summary>
-    public SceneObject CurrentRaycast;
-    public SceneObject PointerPress;
-    public bool Dragging;
-}
-
-/// <summary>A component that answers pointer events; the event goes to the nearest handler up from the hit object.</summary>
-public interface IPointerHandler
-{
-    bool HandlesPointer(PointerEventType type);
-    void OnPointer(PointerEventType type, PointerEventData data);
-}
+namespace Starhold.Engine.UI;
 
 /// <summary>
 /// Draws the canvases after the world and routes the pointer to the topmost raycast target.
@@ -289,105 +270,5 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         s_Sorted = Array.Empty<UICanvas>();
         s_Host = null;
         s_Instance?.ResetPointer();
-    }
-}
-
-/// <summary>A list of listeners raised together.</summary>
-public sealed class UIEvent
-{
-    readonly List<Action> m_Listeners = new();
-    public void AddListener(Action a) { if (a != null) m_Listeners.Add(a); }
-    public void RemoveListener(Action a) => m_Listeners.Remove(a);
-    public void RemoveAllListeners() => m_Listeners.Clear();
-    public int Count => m_Listeners.Count;
-    public void Invoke() { foreach (var a in m_Listeners.ToArray()) a(); }
-}
-
-/// <summary>Runs listeners per pointer event type; listeners are added by code.</summary>
-public sealed class EventTrigger : Component, IPointerHandler
-{
-    public sealed class Entry
-    {
-        public PointerEventType eventID;
-        public Action<PointerEventData> callback;
-    }
-
-    /// <summary>Null until the first listener is added.</summary>
-    public List<Entry> Triggers;
-
-    public bool HandlesPointer(PointerEventType type)
-    {
-        if (Triggers == null) return false;
-        foreach (var e in Triggers) if (e.eventID == type) return true;
-        return false;
-    }
-
-    public void OnPointer(PointerEventType type, PointerEventData data)
-    {
-        if (Triggers == null) return;
-        foreach (var e in Triggers.ToArray())
-            if (e.eventID == type) e.callback?.Invoke(data);
-    }
-}
-
-public enum ButtonState { Normal, Highlighted, Pressed, Disabled }
-
-/// <summary>A clickable control that tints its target graphic by state.</summary>
-public sealed class Button : Component, IPointerHandler
-{
-    public bool m_Interactable = true;
-    public UIGraphic m_TargetGraphic;
-    public Color m_NormalColor = Color.White;
-    public Color m_HighlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
-    public Color m_PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color m_DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
-
-    public readonly UIEvent onClick = new();
-
-    bool m_Hover, m_Down;
-
-    public bool Interactable { get => m_Interactable; set { m_Interactable = value; ApplyTint(); } }
-
-    public bool IsInteractable() => m_Interactable && CanvasGroup.IsInteractable(Owner);
-
-    public ButtonState State => !IsInteractable() ? ButtonState.Disabled : m_Down ? ButtonState.Pressed : m_Hover ? ButtonState.Highlighted : ButtonState.Normal;
-
-    protected internal override void Awake()
-    {
-        m_TargetGraphic ??= GetComponent<UIGraphic>();
-        ApplyTint();
-    }
-
-    protected internal override void OnDisable() { m_Hover = m_Down = false; ApplyTint(); }
-    protected internal override void Update() => ApplyTint();
-
-    void ApplyTint()
-    {
-        if (m_TargetGraphic == null) return;
-        m_TargetGraphic.Tint = State switch
-        {
-            ButtonState.Disabled => m_DisabledColor,
-            ButtonState.Pressed => m_PressedColor,
-            ButtonState.Highlighted => m_HighlightedColor,
-            _ => m_NormalColor,
-        };
-    }
-
-    public bool HandlesPointer(PointerEventType type) => type is PointerEventType.PointerDown or PointerEventType.PointerUp
-        or PointerEventType.PointerClick or PointerEventType.PointerEnter or PointerEventType.PointerExit;
-
-    public void OnPointer(PointerEventType type, PointerEventData data)
-    {
-        switch (type)
-        {
-            case PointerEventType.PointerEnter: m_Hover = true; break;
-            case PointerEventType.PointerExit: m_Hover = false; break;
-            case PointerEventType.PointerDown: m_Down = IsInteractable(); break;
-            case PointerEventType.PointerUp: m_Down = false; break;
-            case PointerEventType.PointerClick:
-                if (IsInteractable()) onClick.Invoke();
-                break;
-        }
-        ApplyTint();
     }
 }

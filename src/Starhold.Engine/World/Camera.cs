@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Physics;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 /// <summary>
 /// Pans its object's camera over a horizontal ground plane with a mouse drag: the ground point grabbed

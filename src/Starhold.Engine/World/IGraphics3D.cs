@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 /// <summary>A vertex of geometry built each frame (lines, particles), in world space.</summary>
 public struct WorldVertex

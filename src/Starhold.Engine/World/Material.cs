@@ -1,7 +1,10 @@
 using System.Numerics;
 using YamlDotNet.RepresentationModel;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 /// <summary>How a shader mixes its output into the target.</summary>
 public enum BlendMode { Opaque, Alpha, Additive }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 /// <summary>Triangles with per-vertex normals, colours and texture coordinates (left-handed local space).</summary>
 public sealed class Mesh : IAsset

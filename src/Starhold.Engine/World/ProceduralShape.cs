@@ -1,6 +1,7 @@
 using System.Numerics;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 public enum FlatShape { Ring, Disc, Plane, Sector }
 

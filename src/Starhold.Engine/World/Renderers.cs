@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Engine;
+namespace Starhold.Engine.World;
 
 /// <summary>What a renderer needs while a camera draws.</summary>
 public sealed class RenderContext

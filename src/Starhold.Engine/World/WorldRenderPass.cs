@@ -1,13 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.UI;
 
-namespace Starhold.Engine;
-
-/// <summary>Something that clears the screen itself, so the host need not clear it first.</summary>
-public interface IClearsScreen
-{
-    bool WillClearScreen();
-}
+namespace Starhold.Engine.World;
 
 /// <summary>Draws every enabled camera, lowest depth first, before the canvases.</summary>
 public sealed class WorldRenderPass : IRenderPass, IClearsScreen

@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
+using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Screens;
 
 /// <summary>The home screen: account strip, current stage, chapter cards and the ways into the other screens.</summary>
 public sealed class UIMainForm : UIForm
@@ -26,7 +33,6 @@ public sealed class UIMainForm : UIForm
     List<uint> m_listChapterId = new();
     public UIScrollControl scroll_rect;
     public Action m_BattleStartEvent;
-
 
     public IReadOnlyList<uint> ChapterIds => m_listChapterId;
     /// <summary>The chapter cards made so far, in list order.</summary>
@@ -195,168 +201,5 @@ public sealed class UIMainForm : UIForm
         if (b == null) return;
         var label = b.Owner.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = text ?? "";
-    }
-}
-
-/// <summary>One chapter card of the home screen.</summary>
-public sealed class ChapterItemRenderer : Component
-{
-    public RawImage image_Background;
-    public Label text_ChapterName;
-    public Label text_ChapterIndex;
-    public Label text_AllClear;
-    public Image image_Lock;
-    public Image image_Ing;
-    public Image image_Finsh;
-    Action m_ChapterItemOnClickCallback;
-    int m_StageId;
-    int m_ChapterId;
-    bool m_ClickBound;
-
-    public int StageId => m_StageId;
-    public int ChapterId => m_ChapterId;
-    public Action RegisterChapterItemOnClickCallback { set => m_ChapterItemOnClickCallback = value; }
-
-    public void Init()
-    {
-        Show(text_AllClear, false);
-        Show(text_ChapterIndex, false);
-        Show(image_Lock, false);
-        Show(image_Ing, false);
-        Show(image_Finsh, false);
-        // bound once: a refresh must never add a second listener (one tap would open two screens)
-        if (!m_ClickBound && GetComponent<Button>() is { } b)
-        {
-            b.onClick.AddListener(OnClickOpenStageChoose);
-            m_ClickBound = true;
-        }
-    }
-
-    public void SetData(StageData stageData, Action callback)
-    {
-        var prefs = PlayerPrefsManager.Instance;
-        m_ChapterId = stageData.Chapter;
-        if (text_ChapterName != null) text_ChapterName.Text = GlobalFormat.Format(GlobalFormat.GetTextData(stageData.NameID), m_ChapterId);
-        m_StageId = prefs.GetNowStageId(m_ChapterId);
-        if (m_StageId == 0) m_StageId = stageData.ID;
-        var stage = DataTableManager.GetStageData((uint)m_StageId);
-        var state = prefs.GetChapterStateData(m_ChapterId);
-        if (stage.ID == 0 || state == null) return;
-
-        Show(text_AllClear, state.IsAllClear);
-        if (state.IsAllClear && text_AllClear != null) text_AllClear.Text = GlobalFormat.GetTextData(100009004);
-        Show(image_Lock, !state.IsUnlock);
-        Show(image_Finsh, state.IsAllClear);
-        bool inProgress = state.IsUnlock && !state.IsAllClear;
-        Show(image_Ing, inProgress);
-        Show(text_ChapterIndex, inProgress);
-        if (inProgress && text_ChapterIndex != null)
-            text_ChapterIndex.Text = GlobalFormat.Format(GlobalFormat.GetTextData(200003005), m_ChapterId, stage.Stage);
-        m_ChapterItemOnClickCallback = callback;
-
-        string key = string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}.png", GlobalConst.g_AssetRootPath, GlobalConst.g_ChapterIllustrationDir, stage.ChapterIllustration);
-        AssetLoader.Instance.LoadAssetAsync<Texture>(key, h =>
-        {
-            if (IsDestroyed || h.Result == null || image_Background == null) return;
-            image_Background.Texture = h.Result;
-            image_Background.Color = image_Background.Color.WithAlpha(1f);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[LoadAssetAsync] chapterPath:{0}.", key));
-        });
-        SetGrey(!state.IsUnlock);
-    }
-
-    /// <summary>Locked chapters are drawn colourless and a little darker.</summary>
-    void SetGrey(bool grey)
-    {
-        if (image_Background != null)
-        {
-            if (image_Background.Owner.GetComponentInChildren<UIGrayScale>(true) is { } g) g.m_Show = grey;
-            image_Background.Tint = grey ? new Color(0.6f, 0.6f, 0.65f, 1f) : Color.White;
-        }
-        foreach (var path in new[] { "Image_bg/Image_bg_frame", "Image_bg/Image_bg_deco_r", "Image_bg/Image_bg_deco_l" })
-            if (Owner.Find(path)?.GetComponent<UIGrayScale>() is { } g) g.m_Show = grey;
-    }
-
-    public void Animate(StageData stageData)
-    {
-        var prefs = PlayerPrefsManager.Instance;
-        var state = prefs.GetChapterStateData(stageData.Chapter);
-        if (state == null || state.IsAnimate || !state.IsUnlock) return;
-        if (GetComponent<UIAnimator>() is { } a)
-        {
-            a.Enabled = true;
-            a.SetTrigger("unlock");
-        }
-        state.IsAnimate = true;
-        prefs.SaveChapterState();
-        GameAudio.PlayAudio(2008);
-    }
-
-    public void OnClickOpenStageChoose()
-    {
-        var prefs = PlayerPrefsManager.Instance;
-        var state = prefs.GetChapterStateData(m_ChapterId);
-        if (state == null)
-        {
-            Log.Error("[ChapterItemRenderer] nowChapterStateData is null.");
-            return;
-        }
-        if (!state.IsUnlock)
-        {
-            GameAudio.PlayAudio(1008);
-            Log.Info("[ChapterItemRenderer] 關卡鎖定中.");
-            return;
-        }
-        GameAudio.PlayAudio(1011);
-        prefs.ForceChapterId = m_ChapterId;
-        m_ChapterItemOnClickCallback?.Invoke();
-    }
-
-    static void Show(Component c, bool show) { if (c != null) c.Owner.SetActive(show); }
-}
-
-/// <summary>The account strip: action points, coins, capital-ship level, experience and avatar.</summary>
-public sealed class UICommonAccountInfo : Component
-{
-    public Image slider_ActionPoint;
-    public Label text_AP;
-    public Label text_ActionPoint;
-    public Label text_Diamond;
-    public Label text_Level;
-    public Label text_Exp;
-    public Image image_Head;
-    public SceneObject panel_Diamond;
-    public string AvatarName = "";
-
-    public void Init(bool showDiamond)
-    {
-        if (text_AP != null) text_AP.Text = GlobalFormat.GetTextData(100005008);
-        panel_Diamond?.SetActive(showDiamond);
-    }
-
-    protected override void Update() => RefreshAccountInfo();
-
-    public void RefreshAccountInfo()
-    {
-        var prefs = PlayerPrefsManager.Instance;
-        var ci = CultureInfo.InvariantCulture;
-        if (text_ActionPoint != null) text_ActionPoint.Text = prefs.NowActionPoint.ToString(ci);
-        if (slider_ActionPoint != null) slider_ActionPoint.FillAmount = (float)prefs.NowActionPoint / prefs.MaxActionPoint;
-        if (text_Diamond != null) text_Diamond.Text = prefs.NowCoin.ToString(ci);
-        uint lv = prefs.GetCapitalShipLv();
-        if (text_Level != null) text_Level.Text = GlobalFormat.GetTextData(100003015) + lv.ToString(ci);
-        if (text_Exp != null)
-        {
-            CapitalShipManager.Instance.GetRecordCapitalShipExp(out int curr, out int max);
-            text_Exp.Text = GlobalFormat.GetTextData(100003016) + " " + GlobalFormat.Format(GlobalFormat.GetTextData(100000004), curr, max);
-        }
-        // the capital ship of this level, as on every other screen
-        var troop = DataTableManager.GetTroopData((uint)Math.Max(0, DataTableManager.GetCapitalShipData(lv).TroopsID));
-        if (troop.ID != 0 && troop.Avatar != AvatarName && image_Head != null)
-        {
-            var sprite = AtlasManager.Instance.LoadSprite(GlobalConst.g_CaptialAvatarSpriteAtlas, troop.Avatar);
-            if (sprite != null) image_Head.Sprite = sprite;
-            AvatarName = troop.Avatar;
-        }
     }
 }

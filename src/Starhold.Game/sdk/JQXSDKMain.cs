@@ -1,5 +1,5 @@
 using Starhold.AccountService;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -78,6 +78,7 @@ public static class JQXSDKMain
                 AppSecret = s.AppSecret,
                 GatewayKey = s.GatewayKey,
                 GatewayToken = s.GatewayToken,
+                PackageName = s.PackageName,
                 UserStorePath = Path.Combine(App.DataPath, "account_service", "users.json"),
             });
             AccountDomain.EmbeddedUrl = server.Start();
@@ -105,61 +106,4 @@ public static class JQXSDKMain
         Clean();
         JQXUI_Loading.m_instance = null;
     }
-}
-
-/// <summary>The SDK's task host for the whole run, with one extra action queue of its own.</summary>
-public sealed class JQXSDKHost : JQXTaskHost
-{
-    readonly Queue<Action> m_q = new();
-
-    protected override void Awake()
-    {
-        Owner.Persistent = true;
-    }
-
-    protected override void FirstFrameStep()
-    {
-        base.FirstFrameStep();
-        Log.Info("JQXSDKHost started");
-        JQXSDKMain.sInitDelegate?.Invoke();
-    }
-
-    protected override void FrameStep()
-    {
-        base.FrameStep();
-        if (m_q.Count > 0) m_q.Dequeue()?.Invoke();
-    }
-
-    public void RunInMainThread(Action a) => m_q.Enqueue(a);
-}
-
-/// <summary>The SDK's loading indicator: shows nothing.</summary>
-public sealed class JQXUI_Loading : Component, ViewUtil.OnLoadingListener
-{
-    internal static JQXUI_Loading m_instance;
-
-    protected override void Awake() => m_instance = this;
-
-    public static JQXUI_Loading Create(Transform parent)
-    {
-        if (Component.IsAlive(m_instance)) return m_instance;
-        var obj = new SceneObject("JQXUI_Loading");
-        obj.SetParent(parent.Owner);
-        obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        obj.Transform.LocalScale = System.Numerics.Vector3.One;
-        m_instance = obj.AddComponent<JQXUI_Loading>();
-        return m_instance;
-    }
-
-    public void ShowLoading() { }
-    public void HideLoading() { }
-}
-
-/// <summary>The game's SDK settings, read from content/Settings/sdk.json.</summary>
-public sealed class JQXConfigurationDemoProvider : JQXConfigurationProvider
-{
-    public override bool UseUUIDForcefully() => false;
-    public override string SecretKey() => SdkSettings.Current.AppSecret;
-    public override string GetPackageName() => SdkSettings.Current.PackageName;
-    public override JQXTaskHost TaskHost() => JQXSDKMain.hostComponent;
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
 namespace Starhold.Game.Sdk;
 

@@ -2,8 +2,12 @@ using System.Collections;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using WebRequest = Starhold.Engine.Net.WebRequest;
+using Starhold.Engine.Core;
+using Starhold.Engine.Net;
+using Starhold.Engine.Platform;
 
-namespace Starhold.Engine.Tests;
+namespace Starhold.Engine.Tests.Net;
 
 [CollectionDefinition("GameState", DisableParallelization = true)]
 public sealed class GameStateCollection { }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 
 namespace Starhold.Engine.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
 
 namespace Starhold.Engine.Tests.UI;
 

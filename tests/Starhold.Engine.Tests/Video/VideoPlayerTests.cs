@@ -1,6 +1,9 @@
 using System.Diagnostics;
-using Starhold.Engine;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
 using Starhold.Engine.Tests.UI;
+using Starhold.Engine.UI;
+using Starhold.Engine.Video;
 
 namespace Starhold.Engine.Tests.Video;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Game.Framework.Assets;
 
 namespace Starhold.Game.Tests.Assets;
 

@@ -1,6 +1,7 @@
 using System.Text;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Assets;
 
 namespace Starhold.Game.Tests.Assets;
 

@@ -1,6 +1,13 @@
 using System.Buffers.Binary;
 using System.Text;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Time;
 using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Audio;

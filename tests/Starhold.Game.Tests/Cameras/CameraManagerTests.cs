@@ -1,6 +1,10 @@
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Cameras;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.Cameras;
 
@@ -19,7 +23,7 @@ public class CameraManagerTests
         Assert.NotNull(cm.ZoomCamera);
         Assert.Same(cm.MainCamera.Owner, cm.DragCamera.Owner);
         Assert.Same(cm.MainCamera.Owner, cm.ZoomCamera.Owner);
-        Assert.Same(cm.MainCamera, Engine.Camera.Main);
+        Assert.Same(cm.MainCamera, Camera.Main);
 
         var roots = g.Host.Scene.Roots.ToList();
         int main = roots.IndexOf(cm.MainCamera.Owner), ui = roots.IndexOf(cm.UICamera.Owner), uiRoot = roots.IndexOf(UIManager.Instance.UIRoot);

@@ -1,4 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Assets;
 
 namespace Starhold.Game.Tests.Data;
 

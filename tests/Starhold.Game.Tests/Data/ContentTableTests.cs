@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Data;
 

@@ -1,4 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Data;
 

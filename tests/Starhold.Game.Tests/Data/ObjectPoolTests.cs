@@ -1,5 +1,7 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Assets;
 
 namespace Starhold.Game.Tests.Data;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Effects;
 using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Effects;

@@ -1,4 +1,9 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Physics;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
 using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Effects;

@@ -1,7 +1,16 @@
 using System.Numerics;
-using Starhold.Engine;
 using StbImageSharp;
 using Xunit.Abstractions;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
+using Starhold.Engine.World;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Battle;
+using Starhold.Game.Screens;
 
 namespace Starhold.Game.Tests.Effects;
 

@@ -1,5 +1,6 @@
-using Starhold.Game;
-using static Starhold.Game.CapitalShipEnum;
+using static Starhold.Game.Framework.Save.CapitalShipEnum;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 
 namespace Starhold.Game.Tests.Save;
 

@@ -1,5 +1,6 @@
-using Starhold.Game;
+using Starhold.Game.Framework.Save;
 using Starhold.Game.Tests.UI;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.Save;
 

@@ -1,4 +1,6 @@
-using Starhold.Game;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 
 namespace Starhold.Game.Tests.Save;
 
@@ -277,7 +279,7 @@ public class DailyBuffProgressTests : IDisposable
     {
         var c = new DailyBuffStateController();
         c.GetDailyCheckInStateData(0).RemainPoint = 9;
-        Engine.PreferenceStore.Shared.SetString("KVQ_DailyBuff", SaveJson.Serialize(c));
+        PreferenceStore.Shared.SetString("KVQ_DailyBuff", SaveJson.Serialize(c));
         var p = m_Env.Start();
         Assert.Equal(3, p.GetDailyCheckInStateData(0).RemainPoint);
         for (int d = 1; d <= 21; d++) p.CurDailyBuffStateData.AddPointByDayTime(d);

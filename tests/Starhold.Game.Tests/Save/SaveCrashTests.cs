@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Save;
 
 namespace Starhold.Game.Tests.Save;
 

@@ -1,5 +1,9 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Time;
 
 namespace Starhold.Game.Tests.Save;
 

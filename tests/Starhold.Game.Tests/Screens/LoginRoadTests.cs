@@ -1,6 +1,14 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens;
 using Starhold.Game.Sdk;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 
 namespace Starhold.Game.Tests.Screens;
 

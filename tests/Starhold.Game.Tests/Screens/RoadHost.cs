@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Screens;
 using Starhold.Game.Sdk;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.Screens;
 
@@ -11,11 +16,11 @@ public sealed class RoadHost : IDisposable
 {
     public readonly GameTestHost G;
 
-    public RoadHost(bool online = true, string dataDir = null)
+    public RoadHost(bool online = true, string dataDir = null, string contentDir = null)
     {
         ResetSdk();
         App.ReachabilityProvider = () => online;
-        G = new GameTestHost(dataDir: dataDir);
+        G = new GameTestHost(dataDir: dataDir, contentDir: contentDir);
         App.ReachabilityProvider = () => online;
     }
 

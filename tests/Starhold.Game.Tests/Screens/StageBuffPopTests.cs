@@ -1,5 +1,8 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.Screens;
 

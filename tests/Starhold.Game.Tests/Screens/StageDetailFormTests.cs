@@ -1,5 +1,8 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.Screens;
 

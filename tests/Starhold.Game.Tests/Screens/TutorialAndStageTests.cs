@@ -1,5 +1,11 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Tutorial;
 
 namespace Starhold.Game.Tests.Screens;
 

@@ -1,5 +1,13 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.UI;
+using Starhold.Engine.Video;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Tutorial;
+using Starhold.Game.Screens;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.Screens;
 

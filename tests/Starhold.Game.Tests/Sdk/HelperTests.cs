@@ -1,7 +1,7 @@
 using System.Text;
 using Starhold.Game.Sdk;
 
-namespace Starhold.Game.Tests;
+namespace Starhold.Game.Tests.Sdk;
 
 public sealed class HelperTests
 {
@@ -166,8 +166,8 @@ public sealed class LoggerTests
         var prev = Starhold.Game.Sdk.SdkSettings.Current;
         Starhold.Game.Sdk.SdkSettings.Current = new Starhold.Game.Sdk.SdkSettings { AppSecret = "AppSecretAppSecret12", LogMask = "******" };
         var lines = new List<string>();
-        void On(Starhold.Engine.LogLevel l, string m, string s) => lines.Add(m);
-        Starhold.Engine.Log.MessageLogged += On;
+        void On(Starhold.Engine.Core.LogLevel l, string m, string s) => lines.Add(m);
+        Starhold.Engine.Core.Log.MessageLogged += On;
         try
         {
             new DebugWriter().Info("Tag", "x=AppSecretAppSecret12");
@@ -175,7 +175,7 @@ public sealed class LoggerTests
         }
         finally
         {
-            Starhold.Engine.Log.MessageLogged -= On;
+            Starhold.Engine.Core.Log.MessageLogged -= On;
             Starhold.Game.Sdk.SdkSettings.Current = prev;
         }
         Assert.Equal(new[] { "##Tag##x=******", "InvalidOperationException: ****** leaked" }, lines);

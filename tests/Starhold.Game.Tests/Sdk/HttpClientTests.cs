@@ -1,7 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Net;
 using Starhold.Game.Sdk;
 
-namespace Starhold.Game.Tests;
+namespace Starhold.Game.Tests.Sdk;
 
 [Collection("GameState")]
 public sealed class HttpClientTests : IDisposable

@@ -1,8 +1,10 @@
 using System.Diagnostics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Services;
 using Starhold.Game.Sdk;
 
-namespace Starhold.Game.Tests;
+namespace Starhold.Game.Tests.Sdk;
 
 /// <summary>A headless engine, a fresh data folder, the repository's content and clean SDK statics.</summary>
 public sealed class SdkTestEnv : IDisposable

@@ -1,6 +1,6 @@
 using Starhold.Game.Sdk;
 
-namespace Starhold.Game.Tests;
+namespace Starhold.Game.Tests.Sdk;
 
 [Collection("GameState")]
 public sealed class SigningTests

@@ -1,7 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 using Starhold.Game.Sdk;
 
-namespace Starhold.Game.Tests;
+namespace Starhold.Game.Tests.Sdk;
 
 [Collection("GameState")]
 public sealed class TaskHostTests : IDisposable

@@ -1,7 +1,10 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Time;
 
-namespace Starhold.Game.Tests;
+namespace Starhold.Game.Tests.Services;
 
 public sealed class RoutineRunner : Component { }
 

@@ -1,6 +1,14 @@
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Engine.Video;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.UI;
 

@@ -1,6 +1,15 @@
 using System.Text.Json;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Services;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Time;
+using Starhold.Game.Screens;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
+using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.UI;
 

@@ -1,5 +1,6 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.UI.Pops;
 
 namespace Starhold.Game.Tests.UI;
 

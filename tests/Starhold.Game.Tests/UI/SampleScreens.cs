@@ -1,5 +1,6 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.UI;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.UI;
 

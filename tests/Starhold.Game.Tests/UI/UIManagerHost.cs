@@ -1,5 +1,11 @@
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Sdk;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.UI;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Starhold.Engine;
-using Starhold.Game;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+using Starhold.Game.Sdk;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.UI;
 

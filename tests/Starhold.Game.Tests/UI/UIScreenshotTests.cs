@@ -1,6 +1,7 @@
-using Starhold.Engine;
 using StbImageSharp;
 using Xunit.Abstractions;
+using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 
 namespace Starhold.Game.Tests.UI;
 

@@ -1,6 +1,9 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Time;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Assets;
 
 /// <summary>
 /// The six sprite atlases, loaded once at login one after another, and a cache of their sprites by atlas key and

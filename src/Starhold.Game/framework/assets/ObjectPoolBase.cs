@@ -1,6 +1,6 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Assets;
 
 /// <summary>A pooled component: told when the pool makes its object and when the object goes back.</summary>
 public abstract class ObjectPoolBase : Component

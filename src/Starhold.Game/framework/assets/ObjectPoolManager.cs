@@ -1,7 +1,9 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Assets;
 
 /// <summary>
 /// Reuses scene objects made from templates: per asset key one inactive template copy and a queue of idle instances.

@@ -1,6 +1,9 @@
-using Starhold.Engine;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Time;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Audio;
 
 public enum PlayingState
 {

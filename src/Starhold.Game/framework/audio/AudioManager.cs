@@ -1,7 +1,12 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Audio;
 
 public enum AudioType
 {

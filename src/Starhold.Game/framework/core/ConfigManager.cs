@@ -1,6 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 /// <summary>Reads config.txt once into a key map: a header line, then key=value lines.</summary>
 public sealed class ConfigManager : MonoSingletonBase<ConfigManager>

@@ -1,7 +1,19 @@
 using System.Globalization;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Analytics;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Cameras;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Effects;
+using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Net;
+using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Time;
+using Starhold.Game.QA;
+using Starhold.Game.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 /// <summary>The start scene's entry: initialises the managers in order, then drives the state machine and the UI.</summary>
 public sealed class GameEntry : Component
@@ -119,48 +131,4 @@ public sealed class GameEntry : Component
 
     internal static void SetFatal(string message) => FatalError = message;
     internal static void ResetForTests() => FatalError = null;
-}
-
-/// <summary>Smoothed frame time in the top-left corner.</summary>
-public sealed class FPSDisplay : Component
-{
-    public bool m_ShowFPS;
-    public float deltaTime;
-
-    static readonly Color LabelColor = new(1f, 0f, 0.5f, 1f);
-
-    protected override void Update() => deltaTime += (Clock.DeltaTime - deltaTime) * 0.1f;
-
-    internal string LabelText() =>
-        string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
-
-    protected override void OnOverlay(Overlay overlay)
-    {
-        if (!m_ShowFPS) return;
-        int h = overlay.ScreenHeight * 2 / 50;
-        overlay.Label(0, 0, overlay.ScreenWidth, h, LabelText(), h, LabelColor, TextAlign.UpperLeft);
-    }
-}
-
-/// <summary>Shown instead of the game when start-up failed; any key or the close button quits with an error code.</summary>
-public sealed class FatalScreen : Component
-{
-    protected override void Start()
-    {
-        if (EngineHost.Current?.Platform.HasWindow != true) App.Quit(1);
-    }
-
-    protected override void Update()
-    {
-        if (InputState.AnyKeyDown) App.Quit(1);
-    }
-
-    protected override void OnOverlay(Overlay overlay)
-    {
-        int w = overlay.ScreenWidth, h = overlay.ScreenHeight;
-        overlay.Box(0, 0, w, h, new Color(0.05f, 0.02f, 0.04f, 1f));
-        overlay.Label(0, h * 0.35f, w, 40, "Starhold could not start", 36, Color.White, TextAlign.MiddleCenter);
-        overlay.Label(40, h * 0.35f + 60, w - 80, 30, GameEntry.FatalError ?? "", 20, new Color(1f, 0.6f, 0.6f), TextAlign.MiddleCenter);
-        overlay.Label(0, h * 0.35f + 120, w, 30, "Press any key to quit. Details are in the log file.", 18, Color.Gray, TextAlign.MiddleCenter);
-    }
 }

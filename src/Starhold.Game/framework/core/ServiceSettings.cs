@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Core;
 
 /// <summary>
 /// Hosts, page addresses and the attribution key (content/Settings/services.json). The attribution key

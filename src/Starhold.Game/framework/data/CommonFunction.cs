@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>Shared helpers; the game only uses the enumeration-attribute lookup.</summary>
 public static class CommonFunction

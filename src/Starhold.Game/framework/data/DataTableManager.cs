@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Starhold.Engine;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>
 /// The twelve read-only tables, loaded once at login and looked up by id, by position and by a few content queries.

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Starhold.Engine;
+using Starhold.Engine.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>Reads table text into records.</summary>
 public static class DataUtility

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>The twelve data tables; the numeric order is the load order.</summary>
 public enum EnumDataTables

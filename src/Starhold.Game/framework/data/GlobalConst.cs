@@ -1,4 +1,4 @@
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>The game's named constants.</summary>
 public static class GlobalConst

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Data;
 
 /// <summary>Text ids to shown text, and the game's text formatting.</summary>
 public static class GlobalFormat

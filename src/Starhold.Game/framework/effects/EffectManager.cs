@@ -1,7 +1,12 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Effects;
 
 /// <summary>
 /// The registry of live battle effects: builds them from templates (cached here, loaded through the asset loader),

@@ -1,7 +1,10 @@
-using Starhold.Engine;
-using static Starhold.Game.CapitalShipEnum;
+using static Starhold.Game.Framework.Save.CapitalShipEnum;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
+using Starhold.Game.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>
 /// The capital ship's level, experience, tech points, talents and active skill. "Record" operations read and

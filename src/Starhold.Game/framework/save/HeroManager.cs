@@ -1,6 +1,8 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Data;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>The hero roster: the heroes of the troop table and which of them the player has opened.</summary>
 public sealed class HeroManager : SingletonBase<HeroManager>

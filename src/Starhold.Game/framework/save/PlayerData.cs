@@ -1,4 +1,6 @@
-namespace Starhold.Game;
+using Starhold.Game.Framework.Core;
+
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>Static values of the running player; only the user id is used by the game.</summary>
 public static class PlayerData

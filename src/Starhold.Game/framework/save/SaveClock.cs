@@ -1,4 +1,7 @@
-namespace Starhold.Game;
+using Starhold.Game.Framework.Core;
+using Starhold.Game.Framework.Time;
+
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>The clocks the save reads; tests replace them.</summary>
 public static class SaveClock

@@ -1,23 +1,6 @@
 using System.Text.Json;
-using Starhold.Engine;
 
-namespace Starhold.Game;
-
-/// <summary>The keys of the five progress records in the preference store.</summary>
-public static class PlayerSaveKeys
-{
-    public const string Account = GlobalConst.g_PP_AccountData;
-    public const string Chapter = GlobalConst.g_PP_ChapterData;
-    public const string DailyBuff = GlobalConst.g_PP_DailyBuffData;
-    public const string CapitalShip = GlobalConst.g_PP_CapitalShipData;
-    public const string Hero = GlobalConst.g_PP_HeroData;
-
-    /// <summary>In the order every full save writes them.</summary>
-    public static readonly string[] All = { Account, Chapter, DailyBuff, CapitalShip, Hero };
-
-    /// <summary>Where an unreadable record's text is kept so the next save does not destroy the only copy.</summary>
-    public static string CorruptKey(string key) => key + ".corrupt";
-}
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>Plain records to and from JSON: public fields in declaration order, numbers as numbers.</summary>
 public static class SaveJson
@@ -37,6 +20,8 @@ public static class SaveJson
     public static T TryDeserialize<T>(string json, out string error) where T : class
     {
         error = null;
+        // a byte-order mark in front is an editor's marker, not damage
+        if (json != null && json.Length > 0 && json[0] == '\uFEFF') json = json[1..];
         if (string.IsNullOrWhiteSpace(json))
         {
             error = "empty text";

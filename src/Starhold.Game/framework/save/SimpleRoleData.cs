@@ -1,4 +1,6 @@
-namespace Starhold.Game;
+using Starhold.Game.Framework.Data;
+
+namespace Starhold.Game.Framework.Save;
 
 /// <summary>
 /// The account record ("KVQ_Account"). The time fields are int32 seconds since 1970 and run out in 2038;

@@ -1,6 +1,7 @@
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
-namespace Starhold.Game;
+namespace Starhold.Game.Framework.Time;
 
 /// <summary>One repeating timer; a value copied in and out of the timer list.</summary>
 public struct TimerUnit
@@ -140,34 +141,4 @@ public sealed class TimeManager : Component
             else m_TimerList[index] = unit;
         }
     }
-}
-
-/// <summary>Runs steps strictly one after another; each step calls Next once when done.</summary>
-public sealed class QueueManager
-{
-    readonly Queue<Action> functionsQueue = new();
-    public Action OnFinishAction;
-
-    public QueueManager(Action OnFinishCallback)
-    {
-        OnFinishAction = OnFinishCallback;
-    }
-
-    public void Add(Action function) => functionsQueue.Enqueue(function);
-
-    public void StartQueue()
-    {
-        if (functionsQueue.Count == 0) return;
-        functionsQueue.Dequeue()?.Invoke();
-    }
-
-    public void Next()
-    {
-        if (functionsQueue.Count > 0) StartQueue();
-        else OnFinishAction?.Invoke();
-    }
-
-    public Action Pop() => functionsQueue.Count > 0 ? functionsQueue.Dequeue() : null;
-    public bool Contains(Action function) => functionsQueue.Contains(function);
-    public bool IsEmpty => functionsQueue.Count == 0;
 }

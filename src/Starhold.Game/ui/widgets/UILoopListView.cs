@@ -1,7 +1,9 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI.Widgets;
 
 /// <summary>
 /// A vertical list over a scroll area that only builds the rows in view: each frame it asks the owner for a row

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI.Widgets;
 
 /// <summary>
 /// A panel's show/hide animation set on the template: forward fades its canvas group in and grows it from

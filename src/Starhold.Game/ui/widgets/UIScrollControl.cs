@@ -1,7 +1,9 @@
 using System.Numerics;
-using Starhold.Engine;
+using Starhold.Engine.Core;
+using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
 
-namespace Starhold.Game;
+namespace Starhold.Game.UI.Widgets;
 
 /// <summary>
 /// A recycling list on a scroll area: only as many row objects as fit plus one, moved to the entries in view and

@@ -1,0 +1,3 @@
+namespace Starhold.Game.Framework.Core;
+
+public class TypeDef { }

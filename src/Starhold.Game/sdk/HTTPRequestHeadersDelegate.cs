@@ -1,0 +1,4 @@
+
+namespace Starhold.Game.Sdk;
+
+public interface HTTPRequestHeadersDelegate { Dictionary<string, string> GetHeaders(); }

@@ -1,0 +1,4 @@
+
+namespace Starhold.Game.Sdk;
+
+public interface HTTPTaskResultCallback { void OnResult(HTTPRequest request, HTTPResponse response, HTTPException exception); }

@@ -1,0 +1,4 @@
+
+namespace Starhold.Game.Sdk;
+
+public interface ResponseListener { void OnResponse(IHTTPConnection connection); }

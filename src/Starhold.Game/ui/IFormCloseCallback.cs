@@ -1,0 +1,20 @@
+using Starhold.Engine.Core;
+
+namespace Starhold.Game.UI;
+
+/// <summary>A form that takes its close action from the code that opened it (stage choose, capital ship).</summary>
+public interface IFormCloseCallback
+{
+    /// <summary>Null means the form's own close.</summary>
+    void RegisterOnClickCloseBtnCallback(Action callback);
+
+    /// <summary>Hands <paramref name="callback"/> to the loaded form, or logs when it takes none.</summary>
+    static void Register(SceneObject form, Action callback) => Register(form?.GetComponent<UIForm>(), callback);
+
+    static void Register(Component form, Action callback)
+    {
+        var target = form?.GetComponent<IFormCloseCallback>();
+        if (target != null) target.RegisterOnClickCloseBtnCallback(callback);
+        else Log.Error($"[IFormCloseCallback] loaded form {form?.Name ?? "null"} takes no close callback");
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Starhold.Engine.Core;
+using Starhold.Engine.UI;
+
+namespace Starhold.Game.UI.Widgets;
+
+/// <summary>A tooltip bubble pointing at a world position; a tap anywhere closes it.</summary>
+public sealed class UICommonHint : Component
+{
+    public enum HintArrowType { TOP_LEFT = 0, TOP_CENTER = 1, TOP_RIGHT = 2, BOTTOM_CENTER = 3 }
+
+    public SceneObject m_BlockAreaImageObj;
+    public RectTransform m_PanelHintLabelRectTrans;
+    public Image m_ArrowTopLeft, m_ArrowTopCenter, m_ArrowTopRight, m_ArrowBottomCenter;
+    public HintArrowType m_HintArrowType = HintArrowType.TOP_CENTER;
+    Label m_Label;
+    public Vector2 m_ArrowShift;
+
+    public string LabelText => m_Label?.Text ?? "";
+    public bool IsShown => m_PanelHintLabelRectTrans != null && m_PanelHintLabelRectTrans.Owner.ActiveSelf;
+
+    /// <summary>Turns a world position into a screen point; the camera service sets it. Without one, x and y are taken as screen pixels.</summary>
+    public static Func<Vector3, Vector2> WorldToScreen;
+
+    public void Init()
+    {
+        m_BlockAreaImageObj = Owner.Find("Image_block_area");
+        if (m_BlockAreaImageObj != null) UIManager.Instance.AddEventListener(m_BlockAreaImageObj, PointerEventType.PointerClick, OnClickBlockArea);
+        IsShowBlockAreaImageObj(false);
+        m_PanelHintLabelRectTrans = Owner.Find("panel_hint_label")?.Transform as RectTransform;
+        IsShowPanelHintLabelObj(false);
+        m_ArrowTopLeft = Owner.Find<Image>("panel_hint_label/background/Image_arow_top_left");
+        m_ArrowTopCenter = Owner.Find<Image>("panel_hint_label/background/Image_arow_top_center");
+        m_ArrowTopRight = Owner.Find<Image>("panel_hint_label/background/Image_arow_top_right");
+        m_ArrowBottomCenter = Owner.Find<Image>("panel_hint_label/background/Image_arow_bottom_center");
+        SwitchHintArrowType(HintArrowType.TOP_CENTER);
+        m_Label = UIFind.LabelUnder(Owner, "panel_hint_label/viewport");
+        if (m_Label != null) m_Label.Text = "";
+        SetLabelTextAlignmentOptions(TextAlign.UpperLeft);
+    }
+
+    public void SwitchHintArrowType(HintArrowType type)
+    {
+        m_HintArrowType = type;
+        HideAllHintArrow();
+        Image arrow;
+        Vector2 pivot;
+        switch (type)
+        {
+            case HintArrowType.TOP_LEFT: pivot = new(0, 1); m_ArrowShift = new(-45, -16); arrow = m_ArrowTopLeft; break;
+            case HintArrowType.TOP_CENTER: pivot = new(0.5f, 1); m_ArrowShift = new(0, -16); arrow = m_ArrowTopCenter; break;
+            case HintArrowType.TOP_RIGHT: pivot = new(1, 1); m_ArrowShift = new(45, -16); arrow = m_ArrowTopRight; break;
+            case HintArrowType.BOTTOM_CENTER: pivot = new(0.5f, 1); m_ArrowShift = new(0, 16); arrow = m_ArrowBottomCenter; break;
+            default: return;
+        }
+        if (m_PanelHintLabelRectTrans != null) m_PanelHintLabelRectTrans.Pivot = pivot;
+        arrow?.Owner.SetActive(true);
+    }
+
+    public void SetLabelTextAlignmentOptions(TextAlign alignment) { if (m_Label != null) m_Label.m_Alignment = alignment; }
+
+    public void pop(Vector3 worldPos, Vector2 objSize, Vector2 hintSize, string text)
+    {
+        IsShowBlockAreaImageObj(true);
+        IsShowPanelHintLabelObj(true);
+        var screen = WorldToScreen != null ? WorldToScreen(worldPos) : new Vector2(worldPos.X, worldPos.Y);
+        var local = ScreenToLocal(screen);
+        var pos = new Vector2(local.X + m_ArrowShift.X,
+            m_HintArrowType == HintArrowType.BOTTOM_CENTER ? local.Y + m_ArrowShift.Y + hintSize.Y : local.Y - 0.5f * objSize.Y + m_ArrowShift.Y);
+        if (m_PanelHintLabelRectTrans != null)
+        {
+            m_PanelHintLabelRectTrans.AnchoredPosition = pos;
+            m_PanelHintLabelRectTrans.SizeDelta = hintSize;
+        }
+        if (m_Label != null) m_Label.Text = text;
+    }
+
+    /// <summary>A screen point in the tooltip's own rectangle, relative to its centre (where the panel is anchored).</summary>
+    Vector2 ScreenToLocal(Vector2 screen)
+    {
+        var r = UICanvas.GetScreenRect(Owner);
+        float k = UIPointer.CanvasPerPixel(Owner);
+        return new Vector2((screen.X - (r.X + r.W / 2)) * k, (screen.Y - (r.Y + r.H / 2)) * k);
+    }
+
+    public void IsShowBlockAreaImageObj(bool show) => m_BlockAreaImageObj?.SetActive(show);
+    public void IsShowPanelHintLabelObj(bool show) => m_PanelHintLabelRectTrans?.Owner.SetActive(show);
+
+    public void HideAllHintArrow()
+    {
+        m_ArrowTopLeft?.Owner.SetActive(false);
+        m_ArrowTopCenter?.Owner.SetActive(false);
+        m_ArrowTopRight?.Owner.SetActive(false);
+        m_ArrowBottomCenter?.Owner.SetActive(false);
+    }
+
+    public void OnClickBlockArea(PointerEventData data)
+    {
+        IsShowBlockAreaImageObj(false);
+        IsShowPanelHintLabelObj(false);
+    }
+}
