@@ -13,7 +13,7 @@ namespace Starhold.Bench;
 /// Navigation load, headless: N agents on a 100 x 100 map with obstacles, each sent to a new random point when it
 /// arrives; prints milliseconds per frame (path planning, movement, avoidance and one camera's draw lists).
 /// Usage: Starhold.WorldBench [AGENTS=300] [FRAMES=600]
-/// The drawing side (ships in a window) is measured by tools/WorldPreview with --ships N --fps.
+/// The drawing side (ships in a window, against plain raylib) is measured by bench/RenderBench.
 /// </summary>
 public static class Program
 {

@@ -68,6 +68,43 @@ public class WorldDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_backdrop_surface_is_drawn_into_the_kept_sky_picture_only_when_it_or_the_camera_changes()
+    {
+        var cam = SkyCamera();
+        var plane = new SceneObject("Plane");
+        plane.Transform.Position = new Vector3(0, -1, 0);
+        plane.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(80, 80, Color.White, "plane");
+        var r = plane.AddComponent<MeshRenderer>();
+        var faint = new Material(Shader.Transparent) { Color = new Color(0.2f, 0.4f, 0.8f, 0.07f) };
+        r.Material = faint;
+        r.Backdrop = true;
+        int Planes() => G.DrawnMeshes.Count(n => n == "plane");
+
+        m_T.Frame();
+        Assert.Equal(1, Planes()); // into the kept picture
+        var steps = new (string what, Action change, int planes, int skies)[]
+        {
+            ("nothing", () => { }, 0, 0),
+            ("the camera moves", () => cam.Transform.Position += new Vector3(1, 0, 0), 1, 0),
+            ("the plane's colour", () => faint.Color = new Color(0.2f, 0.4f, 0.8f, 0.1f), 1, 0),
+            ("the plane moves", () => plane.Transform.Position = new Vector3(0, -2, 0), 1, 0),
+            ("the camera turns", () => cam.Transform.Rotation = VectorMath.Euler(45, 0, 0), 1, 1),
+        };
+        foreach (var (what, change, planes, skies) in steps)
+        {
+            change();
+            m_T.Frame();
+            Assert.True(planes == Planes() && skies == SkyDraws, $"{what}: plane drawn {Planes()}, sky {SkyDraws}");
+        }
+
+        r.Backdrop = false; // an ordinary transparent renderer again: drawn every frame
+        m_T.Frame();
+        m_T.Frame();
+        Assert.Equal(1, Planes());
+        Assert.Null(cam.Sky.Backdrop);
+    }
+
+    [Fact]
     public void Material_versions_count_every_change_of_value()
     {
         var m = new Material(Shader.Lit);
