@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Data;
@@ -37,6 +38,7 @@ public class ContentTableTests : IDisposable
         (200005006, ""), (200005007, ""), (200005008, ""), (200005010, ""), (200005011, ""), (200005012, ""), (200005013, ""), (200005014, "0"),
         (200005015, "0"), (200005016, ""), (200005017, ""), (200006001, ""), (200006002, ""), (200007001, ""), (200007002, ""), (200007003, ""),
         (200007004, ""), (200007006, ""), (200007007, ""), (200007008, ""), (200007009, ""), (200007010, ""), (200007101, ""),
+        (200008001, ""), (200008002, ""), (200008003, ""),
     };
 
     public ContentTableTests()
@@ -202,6 +204,15 @@ public class ContentTableTests : IDisposable
         foreach (var t in All(DataTableManager.TroopDatas))
             foreach (int bid in t.GetPassiveBuffIds().Where(id => id != 0))
                 Check(Buff(bid), $"troop {t.ID}: passive buff {bid} missing");
+        // a summoned ship must not summon in turn: nothing limits a chain of summons
+        foreach (var b in All(DataTableManager.BuffDatas).Where(b => b.Trigger == 112))
+        {
+            var made = DataTableManager.GetTroopData((uint)Math.Max(0, b.Value1));
+            var skills = new[] { made.AttackSkill, made.RepairSkill, made.ActiveSkill }
+                .Concat(DataTableManager.GetAIBehaviorDataByGroupID(made.AI_Type).Where(a => a.BehaviorType == 3).Select(a => a.BehaviorParameter_1));
+            foreach (int sid in skills.Where(id => id > 0))
+                Check(!DataTableManager.GetSkillData((uint)sid).HasCreateShipBuff(out _), $"buff {b.ID}: summoned troop {made.ID} carries the summon skill {sid}");
+        }
         // summons cast by friendly ships must be stationary (class 5): a launched friendly needs a line-up entry
         var friendlySkills = All(DataTableManager.TroopDatas).Where(t => IsHero(t) || t.Class == 0)
             .SelectMany(t => new[] { t.ActiveSkill, t.AttackSkill, t.RepairSkill }).Concat(ActiveSkillIds).Where(id => id > 0).ToHashSet();
@@ -392,6 +403,27 @@ public class ContentTableTests : IDisposable
             Check(!(d.CheckInGroup == 1 && d.CheckInType == 1), $"daily row {d.ID}: a hero row in group 1 type 1 is taken for a buff");
             Check(IsHero(DataTableManager.GetTroopData((uint)d.DropGroupData)), $"daily row {d.ID}: {d.DropGroupData} is no hero");
         }
+        AssertNoProblems();
+    }
+
+    [Fact]
+    public void Every_named_sound_id_is_a_row_of_the_sound_table_in_its_range()
+    {
+        Assert.True(m_HasSoundTable, "the sound table is not shipped");
+        var ids = typeof(SoundIds).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int))
+            .Select(f => (f.Name, id: (int)f.GetRawConstantValue()))
+            .ToList();
+        Assert.True(ids.Count >= 17, $"only {ids.Count} sound ids found by reflection");
+        foreach (var (name, id) in ids)
+        {
+            var row = DataTableManager.GetSoundData((uint)id);
+            Check(row.ID == id, $"SoundIds.{name} = {id} has no sound row");
+            bool music = name.StartsWith("Music", StringComparison.Ordinal);
+            Check(music ? id is >= 1 and <= 1000 : id is >= 1001 and <= 5000, $"SoundIds.{name} = {id} is outside the {(music ? "music" : "interface")} range");
+            Check(row.Type == (music ? 1 : 2), $"SoundIds.{name} = {id}: volume type {row.Type}");
+        }
+        Check(ids.Select(i => i.id).Distinct().Count() == ids.Count, "two names share one id");
         AssertNoProblems();
     }
 }

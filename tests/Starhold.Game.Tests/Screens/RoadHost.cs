@@ -33,7 +33,6 @@ public sealed class RoadHost : IDisposable
         SdkSettings.ResetForTests();
         PreferenceStore.ResetForTests();
         UIWebView.ResetForTests();
-        BattleState.s_QaStageOverride = 0;
     }
 
     public StateMachine Machine => FSMManager.Instance.GetStateMachine(GameEntry.GameStateMachineName);

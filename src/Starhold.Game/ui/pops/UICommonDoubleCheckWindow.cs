@@ -1,7 +1,9 @@
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.UI.Pops;
@@ -18,8 +20,8 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public SceneObject m_LeftBtnObj;
     public UICommonNormalBtn m_LeftCNB;
     public Vector3 m_LeftBtnPos;
-    public int m_PlayAudioSoundDataID_Right = UISound.Confirm;
-    public int m_PlayAudioSoundDataID_Left = UISound.Cancel;
+    public int m_PlayAudioSoundDataID_Right = SoundIds.Confirm;
+    public int m_PlayAudioSoundDataID_Left = SoundIds.Cancel;
     public SceneObject m_OtherContentObj;
     public SceneObject m_LevelUpObj;
     public SceneObject m_TimeoutObj;
@@ -40,9 +42,6 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public const string MessagePanelPath = "content/detail_group/ui_message";
     const string Detail = "content/detail_group/";
 
-    /// <summary>The saved state of a stage by id (the save manager provides it); null when there is none.</summary>
-    public static Func<uint, object> StageStateProvider;
-
     public override void Init(object[] paramArr)
     {
         InitCommonDoubleCheckWindow();
@@ -57,16 +56,10 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public void InitCommonDoubleCheckWindow()
     {
-        m_CommonHeader = Owner.Find<UICommonHeader>(Detail + "header/ui_common_header");
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(null);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>(Detail + "header/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(null);
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
         m_OtherContentObj = Owner.Find(MessagePanelPath);
         m_ContentText1 = Owner.Find<Label>(MessagePanelPath + "/text_content1");
         m_ContentText2 = Owner.Find<Label>(MessagePanelPath + "/text_content2");
@@ -118,12 +111,9 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     /// <summary>The part every variant shares: title, the two buttons by their actions, close through the header.</summary>
     void SetUpButtons(string titleText, string rightBtnText, string leftBtnText, Action rightBtnCallback, Action leftBtnCallback)
     {
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.SetTitleText(titleText);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
-        }
+        m_CommonHeader.SetTitleText(titleText);
+        m_CommonHeader.IsShowCloseBtn(true);
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
         if (m_RightBtnObj != null)
         {
             m_RightBtnObj.SetActive(rightBtnCallback != null);
@@ -229,7 +219,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public void PopStageBuff()
     {
         m_StageBuffObj?.SetActive(true);
-        m_ListStageId = DataTableManager.StageDatas == null ? new List<uint>() : DataTableManager.StageDatas.Keys.ToList();
+        m_ListStageId = DataTableManager.GetStageTableId().Select(id => (uint)id).ToList();
         var template = Owner.Find(Detail + "ui_stagebuff_pop/Scroll View/Viewport/ui_stagebuff_item");
         if (template != null && m_ScrollRrect_StageBuff != null)
         {
@@ -240,14 +230,13 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
         SetUpButtons(GlobalFormat.GetTextData(200002500), "", "", null, null);
     }
 
-    void StageBuffScrollViewInit(SceneObject row) => FindRow<IStageBuffRow>(row)?.Init();
+    void StageBuffScrollViewInit(SceneObject row) => row.GetComponent<StageBuffItemRenderer>()?.Init();
 
     void StageBuffScrollViewUpdate(int index, SceneObject row)
     {
         if (index >= m_ListStageId.Count) return;
-        uint id = m_ListStageId[index];
-        var state = StageStateProvider?.Invoke(id);
-        if (state != null) FindRow<IStageBuffRow>(row)?.SetData(id, state);
+        var state = PlayerPrefsManager.Instance.GetStageStateData((int)m_ListStageId[index]);
+        if (state != null) row.GetComponent<StageBuffItemRenderer>()?.SetData(state);
     }
 
     public void PopHintContentScrollView(string contentText)
@@ -273,7 +262,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public void IsShowRightBtnObj(bool show) => m_RightBtnObj?.SetActive(show);
     public void IsShowLeftBtnObj(bool show) => m_LeftBtnObj?.SetActive(show);
-    public void IsShowTitleCloseBtn(bool show) => m_CommonHeader?.IsShowCloseBtn(show);
+    public void IsShowTitleCloseBtn(bool show) => m_CommonHeader.IsShowCloseBtn(show);
 
     public void SetPlayAudioSoundDataID(int rightSoundDataID, int leftSoundDataID)
     {
