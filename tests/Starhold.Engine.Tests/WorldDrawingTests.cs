@@ -207,6 +207,7 @@ public class CoveredScreenTests
         using var t = new UI.UITestHost(1280, 720);
         var G = t.Platform.Recorder;
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor; // clears the screen itself, and keeps no sky picture to count
         var offscreen = new SceneObject("Render Camera").AddComponent<Camera>();
         offscreen.TargetTexture = new RenderTexture(256, 256);
         offscreen.ClearFlags = CameraClearFlags.SolidColor;

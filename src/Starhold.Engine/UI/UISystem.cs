@@ -51,6 +51,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         s_Host = host;
         var sys = Instance;
         sys.ResetPointer();
+        sys.ScreenCoveredLastFrame = false; // a new window has drawn nothing yet
         host.AddSystem(sys);
         host.AddRenderPass(sys);
     }
@@ -270,5 +271,6 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         s_Sorted = Array.Empty<UICanvas>();
         s_Host = null;
         s_Instance?.ResetPointer();
+        if (s_Instance != null) s_Instance.ScreenCoveredLastFrame = false;
     }
 }
