@@ -21,8 +21,8 @@ using Starhold.Game.UI.Pops;
 namespace Starhold.Tools;
 
 /// <summary>
-/// Opens the window on a running battle with the touch manager live and one skill button (the capital ship's,
-/// bottom left), so touch control can be checked by hand or with xdotool before the battle screens are in.
+/// Opens the window on a running battle with the touch manager live and one skill button (ship 102's point
+/// skill, bottom left), so touch control can be checked by hand or with xdotool before the battle screens are in.
 /// Prints where the capital ship, a ship, an enemy and the button are, in window pixels from the top left.
 /// Usage: Starhold.TouchWindow [STAGE_ID]
 /// </summary>
@@ -85,7 +85,9 @@ public static class TouchWindow
 
         var ship = bm.AddTroop(101, 1, false, castle.CurObjPos + new Vector3(-6, 0, 4), out uint shipId);
         var enemy = bm.AddTroop(3101, 0, true, castle.CurObjPos + new Vector3(10, 0, 14), out _);
-        var btn = form.AddSkillButton(castle);
+        // a point skill (ship 102's) on the button, away from the edge bands
+        var caster = bm.AddTroop(102, 1, false, castle.CurObjPos + new Vector3(6, 0, -2), out _);
+        var btn = form.AddSkillButton(caster);
         form.Ships[101] = new StandInShipButton { m_TroopID = shipId, m_TroopDataID = 101 };
         form.Ships[(int)castle.TroopDataID] = new StandInShipButton { m_TroopID = 1, m_TroopDataID = castle.TroopDataID };
         new SceneObject("BattleDriver").AddComponent<BattleDriver>();
@@ -97,7 +99,8 @@ public static class TouchWindow
         Where("castle", castle.CurObjPos);
         Where("ship", ship.CurObjPos);
         Where("enemy", enemy.CurObjPos);
-        Console.WriteLine("button 70 650");
+        Console.WriteLine("button 186 534");
+        Where("caster", caster.CurObjPos);
         Console.WriteLine("READY");
         Console.Out.Flush();
         var watch = new SceneObject("Watch").AddComponent<OrderLog>();
@@ -223,7 +226,7 @@ public static class TouchWindow
             var r = (RectTransform)o.Transform;
             r.AnchorMin = r.AnchorMax = Vector2.Zero;
             r.Pivot = Vector2.Zero;
-            r.AnchoredPosition = new Vector2(40, 40);
+            r.AnchoredPosition = new Vector2(200, 200);
             r.SizeDelta = new Vector2(160, 160);
             o.AddComponent<Image>().Color = new Color(0.2f, 0.6f, 1f, 0.8f);
             var label = new SceneObject("label", o, rect: true);
