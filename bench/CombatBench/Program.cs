@@ -22,6 +22,7 @@ namespace Starhold.Bench;
 /// BattleManager.OnUpdate at the fixed step), timed, followed by an untimed engine frame (particles, floating
 /// texts, destroys). The baseline is the capital ship alone in the same run. Prints ms per battle frame
 /// (median, worst) of the steady part and bytes allocated per battle frame.
+/// Two more rows run the fight again without floating texts, then also without visual effects, to show their share.
 /// Usage: Starhold.CombatBench [STAGE=1005] [FRAMES=1500] [SIDE=150] [WARMUP=300]
 /// </summary>
 public static class Program
@@ -89,8 +90,9 @@ public static class Program
         AudioManager.Instance.DetectAllSoundDataRange();
 
         var results = new List<(string name, double median, double worst, double bytes, string note)>();
-        foreach (int perSide in new[] { 0, side })
+        foreach (int run in new[] { 0, 1, 2, 3 })
         {
+            int perSide = run == 0 ? 0 : side;
             var bm = BattleManager.Instance;
             var runner = new CombatRunner { AutoEngage = true };
             bm.SkillRunner = runner;
@@ -126,6 +128,10 @@ public static class Program
                     t.m_TroopCommonSave.m_CurStatus[ETroopStatusKind.ScanRange].LastValue = 200;
                 }
             bm.m_QueueBattleLogEvent.Clear();
+            if (run >= 2) bm.m_Dic_ObjectCache.Remove(BattleConst.UIKey(BattleConst.g_TroopBattleText));
+            if (run == 3)
+                foreach (var e in DataTableManager.EffectDatas.Values)
+                    e.DischargeEffectName = e.ShootingEffectName = e.RangeEffectName = e.HitedEffectName = "";
 
             float dt = BattleConst.FixedStep;
             void BattleFrame()
@@ -153,7 +159,7 @@ public static class Program
             int troopsAtEnd = bm.m_Dic_FieldTroop.Count;
             int effects = EffectManager.Instance.Effects.Count;
             Array.Sort(times);
-            string name = perSide == 0 ? "capital ship alone" : $"{perSide} a side";
+            string name = run == 0 ? "capital ship alone" : run == 1 ? $"{perSide} a side" : run == 2 ? $"{perSide} a side, no texts" : $"{perSide} a side, no texts, no effects";
             results.Add((name, times[frames / 2], times[^1], bytes / (double)frames,
                 string.Create(CultureInfo.InvariantCulture, $"troops {troopsAtStart}->{troopsAtEnd}, effects live {effects}, engine frame mean {engine / frames:0.00} ms")));
             bm.Release();
@@ -164,7 +170,7 @@ public static class Program
         Console.WriteLine($"combat battle frame, stage {stageId}, {frames} measured frames of {BattleConst.FixedStep * 1000:0} ms after {warmup} warm-up frames");
         foreach (var r in results) Console.WriteLine("  " + r.name + ": " + r.note);
         foreach (var (name, median, worst, bytes, _) in results)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-20} median {median,7:0.000} ms  worst {worst,8:0.000} ms  {bytes,9:0.0} bytes/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-34} median {median,7:0.000} ms  worst {worst,8:0.000} ms  {bytes,9:0.0} bytes/frame"));
         return 0;
     }
 }

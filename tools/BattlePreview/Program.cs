@@ -328,6 +328,8 @@ public static class Program
                 ships.Add(t);
             }
         castle.m_TroopCommonSave.m_CurStatus[ETroopStatusKind.ScanRange].LastValue = 0;
+        // the capital ship stays out of it, but raiders may still pick it: a deep hull keeps the battle going
+        castle.InitHP(castle.MaxHP * 50, castle.MaxHP * 50);
         camObj.Transform.Position = centre + new Vector3(0, 40, -40);
         camObj.Transform.Rotation = VectorMath.Euler(50, 0, 0);
 
@@ -379,7 +381,7 @@ public static class Program
                 int alive = bm.m_Dic_FieldTroop.Values.Count(x => Component.IsAlive(x) && x.Enabled && !x.IsDead);
                 int texts = ui.GetComponentsInChildren<BattleText>(true).Count();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"fight {at[shot]:0.0}s: {alive} troops alive, {EffectManager.Instance.Effects.Count} effects, {texts} floating texts -> {png}"));
+                    $"fight {at[shot]:0.0}s ({bm.m_BattleMgrStatus}): {alive} troops alive, {EffectManager.Instance.Effects.Count} effects, {texts} floating texts -> {png}"));
                 shot++;
             }
         }

@@ -91,6 +91,10 @@ public class CombatRunner : BasicSkillRunner, ISkillRunner
     /// <summary>The push off a troop standing too close: a short move that returns to <c>Attack</c>.</summary>
     public void StepAside(TroopCastle aTroop, Vector3 aPoint) => MoveTo(aTroop, ETroopActionState.AtkingMove, null, aPoint);
 
+    Action<TroopCastle, Vector3> m_StepAside;
+    /// <summary><see cref="StepAside"/> as one delegate, so the per-frame check allocates none.</summary>
+    public Action<TroopCastle, Vector3> StepAsideAction => m_StepAside ??= StepAside;
+
     /// <summary>Picks a target for an idle troop; the stand-in takes the nearest living enemy within its scan range.</summary>
     public virtual void UpdateAI(TroopCastle aTroop, float aDeltaTime)
     {

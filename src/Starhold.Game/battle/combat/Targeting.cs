@@ -102,7 +102,8 @@ public static class Targeting
         var target = BM.GetTroopObj(aTroop.m_TargetTroopID);
         if (!Alive(target) || target.IsInvisable) { Runner.LostAtkTarget(aTroop); return; }
         if (aTroop.HasBuffIdx((int)EBuffHoleIdx.ID_25)) return;
-        AreaQuery.CheckTroopLocation(aTroop, Runner.Field, Runner.StepAside);
+        var runner = Runner;
+        AreaQuery.CheckTroopLocation(aTroop, runner.Field, runner.StepAsideAction);
         if (aTroop.m_NormalAtkCD > 0) return;
         NormalAttack(aTroop, target);
     }

@@ -45,7 +45,8 @@ public static class SkillPipeline
 
     static SkillData Skill(int id) => id > 0 ? DataTableManager.GetSkillData((uint)id) : null;
     static bool Exists(SkillData s) => s != null && s.ID > 0;
-    static EffectData EffectOf(SkillData s) => DataTableManager.GetEffectData((uint)Math.Max(0, s.Effect));
+    static readonly EffectData s_NoEffect = new();
+    static EffectData EffectOf(SkillData s) => s.Effect <= 0 ? s_NoEffect : DataTableManager.GetEffectData((uint)s.Effect);
 
     // ---- skill slots ----
 

@@ -236,4 +236,23 @@ public sealed class DamageAndBuffTests
         Assert.Equal(20000, d.MaxHP);
         Assert.Equal(9000, d.HP);
     }
+
+    [Fact]
+    public void A_stacked_shield_grows_its_value_and_maximum_up_to_the_cap()
+    {
+        using var env = new CombatEnv();
+        Buff(990901, 23, 200, isCounter: 0, maxCount: 300);
+        var t = env.Troop(false, hp: 1000);
+        t.AddBuff(990901, 0, false);
+        var slot = t.m_TroopBuffSave.State(23);
+        Assert.Equal((200f, 200), (slot.m_BuffValue, slot.m_ShieldMaxValue));
+        TroopHP.DecHP(t, 150, false);
+        Assert.Equal(50f, slot.m_BuffValue);
+        t.AddBuff(990901, 0, false);
+        // 250 passes the maximum of 200, which grows by 200 up to the cap of 300
+        Assert.Equal((250f, 300), (slot.m_BuffValue, slot.m_ShieldMaxValue));
+        t.AddBuff(990901, 0, false);
+        Assert.Equal((300f, 300), (slot.m_BuffValue, slot.m_ShieldMaxValue));
+        Assert.Equal(0, t.AddBuff(990901, 0, false).m_BuffID);
+    }
 }

@@ -90,6 +90,9 @@ public sealed class CombatEnv : IDisposable
         return t;
     }
 
+    /// <summary>Puts a troop at a point as it is, not snapped to the map's mesh.</summary>
+    public static void Place(TroopCastle t, Vector3 pos) => t.ParentTrans.Position = pos;
+
     public static BuffData Buff(int id, int hole, int value, int isCounter = 0, int maxCount = 100000, int lifeTime = -1, int interval = 0, int nameId = 0)
     {
         var b = new BuffData { ID = id, Trigger = hole, Value1 = value, IsCounter = isCounter, MaxCount = maxCount, LifeTime = lifeTime, EffectInterval = interval, NameID = nameId };

@@ -179,9 +179,29 @@ public sealed class HpPathTests
         while (!e.m_ReleaseTroop && frames < 100) { env.BM.OnUpdate(0.5f); frames++; }
         Assert.Equal(first, frames);
         Assert.NotNull(env.BM.GetTroopObj(e.TroopID));
+        // the wreck: the enemy invisible look, no collider
+        Assert.NotNull(env.BM.m_MatEnemyInvisable);
+        Assert.Same(env.BM.m_MatEnemyInvisable, e.Owner.GetComponentsInChildren<Starhold.Engine.World.MeshRenderer>(true).First().Material);
+        Assert.False(e.m_BoxCollider != null && e.m_BoxCollider.Enabled);
         while (env.BM.GetTroopObj(e.TroopID) != null && frames < 200) { env.BM.OnUpdate(0.5f); frames++; }
         Assert.Equal(first + second, frames);
         Assert.Equal(kills + 1, env.BM.KillEnemyNums);
         Assert.Equal(ETroopActionState.Destory, e.CurActionState);
+    }
+
+    [Fact]
+    public void A_buff_aura_arrives_through_the_effect_manager_and_goes_with_the_buff()
+    {
+        using var env = new CombatEnv();
+        var row = Buff(990806, 1, 100, lifeTime: 1000);
+        row.Effect = "fx_aura_burn";
+        var t = env.Troop(false, new(-8, 0, 0));
+        t.AddBuff(990806, 0, false);
+        env.Frames(0.1f);
+        var aura = t.m_TroopBuffSave.State(1).m_EffObj;
+        Assert.True(Starhold.Engine.Core.SceneObject.IsAlive(aura));
+        env.Frames(1.2f);
+        Assert.False(t.HasBuffIdx(1));
+        Assert.False(Starhold.Engine.Core.SceneObject.IsAlive(aura));
     }
 }
