@@ -136,12 +136,17 @@ public static class Program
             bm.m_QueueBattleLogEvent.Clear();
 
             // with movement the engine frame runs too: the agents step there
+            var split = new Stopwatch();
+            var battleOnly = new List<double>(frames + 256);
             void Frame()
             {
+                split.Restart();
                 bm.OnUpdate(BattleConst.FixedStep);
+                battleOnly.Add(split.Elapsed.TotalMilliseconds * 1000);
                 if (chasing) host.RunFrame();
             }
             for (int i = 0; i < 200; i++) Frame(); // warm-up
+            battleOnly.Clear();
             var times = new double[frames];
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
@@ -154,6 +159,8 @@ public static class Program
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times);
             int moving = bm.m_Dic_FieldTroop.Values.Count(t => t.CurActionState is ETroopActionState.BattleMove or ETroopActionState.Attack or ETroopActionState.AtkingMove);
+            battleOnly.Sort();
+            if (chasing) results.Add(($"  of which the battle frame", battleOnly[battleOnly.Count / 2], battleOnly[^1], 0));
             results.Add((chasing ? $"{bm.m_Dic_FieldTroop.Count} chasing ({moving} engaged), with engine frame" : $"{bm.m_Dic_FieldTroop.Count} troops", times[frames / 2], times[^1], bytes / (double)frames));
             bm.Release();
             host.RunFrame();
