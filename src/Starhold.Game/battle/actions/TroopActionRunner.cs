@@ -324,6 +324,8 @@ public class TroopActionRunner : CombatRunner
                 break;
             default:
                 aTroop.SwitchAction(ETroopActionState.Idle);
+                // the places were last given a step short of the leader's stop: give the final ones
+                if (aTroop.IsLeader) OrderTeamMember(aTroop);
                 break;
         }
     }
@@ -410,8 +412,8 @@ public class TroopActionRunner : CombatRunner
     // a member already heading to (about) its place keeps its path instead of planning again every frame
     void MoveToPlace(TroopCastle aMember, Vector3 aPlace)
     {
-        if (aMember.CurActionState == ETroopActionState.Move && Vector3.DistanceSquared(aMember.m_DestinationPos, aPlace) < 0.25f) return;
-        if (aMember.CurActionState is ETroopActionState.Idle && Vector3.DistanceSquared(aMember.CurObjPos, aPlace) < 0.25f) return;
+        if (aMember.CurActionState == ETroopActionState.Move && Vector3.DistanceSquared(aMember.m_DestinationPos, aPlace) < 0.01f) return;
+        if (aMember.CurActionState is ETroopActionState.Idle && Vector3.DistanceSquared(aMember.CurObjPos, aPlace) < 0.01f) return;
         MoveTo(aMember, ETroopActionState.Move, null, aPlace);
     }
 
