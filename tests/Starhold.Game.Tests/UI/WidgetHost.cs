@@ -5,10 +5,11 @@ using Starhold.Engine.Platform;
 using Starhold.Engine.Templates;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
-using Starhold.Game.UI;
 using Starhold.Game.UI.Widgets;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.UI;
 
@@ -31,12 +32,12 @@ sealed class WidgetHost : IDisposable
         UISystem.ResetForTests();
         Tweens.ResetForTests();
         AnimatorSystem.ResetForTests();
-        UISound.ResetForTests();
+        GameAudio.ResetForTests();
         UIFont.Default = null;
         Log.ConsoleEnabled = false;
         m_Handler = (level, text, _) => { lock (Logs) Logs.Add((level, text)); };
         Log.MessageLogged += m_Handler;
-        UISound.Player = Sounds.Add;
+        GameAudio.Player = Sounds.Add;
         ComponentTypes.RegisterAssembly(typeof(UIManager).Assembly);
         string content = GameBoot.FindContentDir() ?? throw new DirectoryNotFoundException("content/");
         App.ContentPath = content;
@@ -84,7 +85,7 @@ sealed class WidgetHost : IDisposable
     public T OpenPop<T>(string name, Action<T> fill = null, params object[] args) where T : UIPop
     {
         T pop = null;
-        UI.LoadPopAsync(name, o => { pop = o.GetComponent<T>(); fill?.Invoke(pop); }, args);
+        UI.LoadPopAsync(name, o => { pop = o?.GetComponent<T>(); if (pop != null) fill?.Invoke(pop); }, args);
         StepUntil(() => pop != null && UI.CurrentPop == pop);
         return pop;
     }
@@ -124,7 +125,7 @@ sealed class WidgetHost : IDisposable
         UISystem.ResetForTests();
         Tweens.ResetForTests();
         AnimatorSystem.ResetForTests();
-        UISound.ResetForTests();
+        GameAudio.ResetForTests();
         UIFont.Default = null;
     }
 }
