@@ -33,6 +33,19 @@ public static class Program
         public void SetupCapitalShip(uint aTroopID, uint aTroopDataID, int aTroopNums) { }
     }
 
+    /// <summary>The stage's name and goal in the picture's corner.</summary>
+    sealed class Caption : Component
+    {
+        public string Text = "";
+        protected override void OnOverlay(Overlay overlay)
+        {
+            overlay.Box(12, 12, 11 * Text.Length + 24, 40, new Color(0, 0, 0, 0.6f));
+            overlay.Label(24, 12, 11 * Text.Length, 40, Text, 20, new Color(0.92f, 0.95f, 1f), TextAlign.MiddleLeft);
+        }
+    }
+
+    static string Goal(StageData s) => s.Type == 2 ? $"hold {s.Number} stronghold{(s.Number == 1 ? "" : "s")}" : $"destroy {s.Number} enemies";
+
     public static int Main(string[] args)
     {
         if (args.Length < 1) { Console.Error.WriteLine("usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH]\n       Starhold.BattlePreview --check [CONTENT_DIR]"); return 64; }
@@ -90,6 +103,7 @@ public static class Program
         cam.IsMain = true;
         if (camObj.GetComponent<DragCameraController>() is { } drag) drag.MoveDuration = 0;
 
+        var caption = new SceneObject("Caption").AddComponent<Caption>();
         Directory.CreateDirectory(outDir);
         int failed = 0;
         foreach (int id in stages)
@@ -116,6 +130,8 @@ public static class Program
                 p.CreateActiveRangeObj(p.ActiveRangeValue);
             foreach (var p in field.m_CurBornPointEnemyAy) ArrivalRing(bm, p);
             PlaceCamera(camObj, view, bm);
+            caption.Text = string.Create(CultureInfo.InvariantCulture,
+                $"Stage {stage.Chapter}-{stage.Stage} ({stage.ID}): {Goal(stage)}, {stage.Waves} wave{(stage.Waves == 1 ? "" : "s")} {(stage.WaveType == 2 ? $"every {stage.WaveTime} s" : "when cleared")}");
             for (int f = 0; f < settle && host.IsRunning; f++) host.RunFrame();
             string png = Path.Combine(outDir, $"{stage.Scenes}-{view}.png");
             platform.SaveScreenshot(png);

@@ -101,7 +101,7 @@ public sealed class BattleFrameTests
         using var env = new BattleTestEnv(init: false);
         var bm = env.BM;
         bm.m_CurStageData = null;
-        env.Prefs.ForceStageId = 1002;
+        env.Prefs.ChooseStage(1002);
         bm.m_BattleQaTool.m_BattleStageID = 1003;
         var state = new BattleState();
         state.OnPreviewLoaded(env.Preview.Owner);
