@@ -80,9 +80,9 @@ public sealed class UICapitalShipForm : UIForm, IFormCloseCallback
         m_HorizontalTab.Init();
         m_HorizontalTab.RegisterOnClickTabItemBtnByIndexCallback(OnClickTabItemBtnByIndex);
 
-        m_SpResetBtnObj = Owner.Require<SceneObject>("content/btn_group/btn_sp_reset");
+        m_SpResetBtnObj = Owner.Find("content/btn_group/btn_sp_reset");
         m_SpResetCNB = Owner.Require<UICommonNormalBtn>("content/btn_group/btn_sp_reset/ui_common_normal_btn");
-        m_SpResetBtnObj.SetActive(false);
+        m_SpResetBtnObj?.SetActive(false);
         m_SpResetCNB.Init();
         m_SpResetCNB.SetPlayAudioSoundDataID(SoundIds.Button);
         m_SpResetCNB.RegisterOnClickNormalBtnCallback(OnClickSpResetBtn);
@@ -90,9 +90,9 @@ public sealed class UICapitalShipForm : UIForm, IFormCloseCallback
         m_SpResetCNB.IsChangeBtnGray(false);
         DetectSpResetBtn();
 
-        m_SaveChangeBtnObj = Owner.Require<SceneObject>("content/btn_group/btn_save_change");
+        m_SaveChangeBtnObj = Owner.Find("content/btn_group/btn_save_change");
         m_SaveChangeCNB = Owner.Require<UICommonNormalBtn>("content/btn_group/btn_save_change/ui_common_normal_btn");
-        m_SaveChangeBtnObj.SetActive(false);
+        m_SaveChangeBtnObj?.SetActive(false);
         m_SaveChangeCNB.Init();
         m_SaveChangeCNB.SetPlayAudioSoundDataID(SoundIds.Confirm);
         m_SaveChangeCNB.RegisterOnClickNormalBtnCallback(null);
@@ -101,9 +101,12 @@ public sealed class UICapitalShipForm : UIForm, IFormCloseCallback
         m_SaveChangeCNB.IsAlphaControlThisBtn(false);
         m_SaveChangeCNB.IsEnabledThisBtn(false);
 
-        m_InfoBtnObj = Owner.Require<SceneObject>("content/information_hint/btn_info");
-        m_InfoBtnObj.SetActive(true);
-        UIManager.Instance.AddEventListener(m_InfoBtnObj, PointerEventType.PointerClick, OnClickInfoBtn);
+        m_InfoBtnObj = Owner.Find("content/information_hint/btn_info");
+        if (m_InfoBtnObj != null)
+        {
+            m_InfoBtnObj.SetActive(true);
+            UIManager.Instance.AddEventListener(m_InfoBtnObj, PointerEventType.PointerClick, OnClickInfoBtn);
+        }
 
         m_IsLoadedAllShipPortrait = false;
         m_ShipPortraitTextureList ??= new List<Texture>();

@@ -18,6 +18,8 @@ public class CapitalShipFormTests
     {
         var login = r.ReachReadyLogin();
         r.ReachUserId();
+        // past the tutorial stage, so the login goes home
+        PlayerPrefsManager.Instance.StageClear(1001, 3);
         if (techPoints > 0) CapitalShipManager.Instance.AddTechPoint(techPoints);
         var prefs = PlayerPrefsManager.Instance;
         prefs.AddCoin(-(int)prefs.NowCoin);
