@@ -63,7 +63,12 @@ public sealed class UICapitalShipForm : UIForm, IFormCloseCallback
     {
         var csm = CapitalShipManager.Instance;
         csm.DetectCapitalShipController();
-        m_FormPage = paramArr != null && paramArr.Length > 0 && paramArr[0] is FormPage p ? p : FormPage.MAIN;
+        m_FormPage = paramArr is { Length: > 0 } ? paramArr[0] switch
+        {
+            FormPage p => p,
+            int i => (FormPage)i,
+            _ => FormPage.MAIN,
+        } : FormPage.MAIN;
 
         m_CommonHint = Owner.Find<UICommonHint>("ui_common_hint");
         m_CommonHint?.Init();

@@ -92,4 +92,218 @@ public class CapitalShipFormTests
         Assert.NotNull(main.Skill.IconSprite);
         Assert.NotEqual("", main.Skill.NameText);
     }
+
+    static string Stored(RoadHost r, string key) => new Starhold.Engine.Services.PreferenceStore(Path.Combine(r.G.DataDir, "prefs.json")).GetString(key, null);
+
+    static void ConfirmSave(RoadHost r, UICapitalShipForm form)
+    {
+        r.Tap(form.SaveBtn.Owner);
+        var pop = WaitConfirm(r);
+        r.Tap(pop.button_Confirm.Owner);
+        r.Until(() => r.G.Host.Scene.FindFirst<ConfirmPopUI>() == null, what: "the pop closed");
+        r.Frames(30);
+    }
+
+    [Fact]
+    public void Raised_talents_recompute_the_rows_and_the_save_survives_a_restart()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "starhold-ship-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var r = new RoadHost(dataDir: data))
+            {
+                var form = OpenFromHome(r, techPoints: 3);
+                Assert.Equal(FormPage.ACTIVE, form.Page);
+                TapTab(r, form, FormPage.TALENT);
+                var page = form.TalentPage;
+                Assert.Equal(5, page.Cells.Count);
+                Assert.True(form.SaveBtnObj.ActiveSelf);
+                Assert.False(form.SaveBtn.m_ItemBtn.Enabled); // nothing pending
+                string hpBefore = page.Rows[1].Value1Text;
+
+                Add(r, page.Cells[0]); // max HP
+                Assert.Equal("Tech Points: 2", page.TpText);
+                Assert.NotEqual("", page.Rows[1].Value2Text);
+                Assert.StartsWith("+", page.Rows[1].Value2Text);
+                Assert.Equal(hpBefore, page.Rows[1].Value1Text);
+                Assert.True(form.SaveBtn.m_ItemBtn.Enabled);
+                Add(r, page.Cells[1]);
+                Add(r, page.Cells[1]);
+                // the last point spent: every add button off at once, subtract on where raised
+                Assert.All(page.Cells, c => Assert.False(c.Counter.AddEnabled));
+                Assert.True(page.Cells[1].Counter.SubEnabled);
+                Assert.False(page.Cells[2].Counter.SubEnabled);
+                r.Frames(30);
+                Assert.Equal("2", page.Cells[1].Counter.CountText);
+                Assert.Equal("0", page.Cells[1].SkillPointText); // the badge shows the saved level
+                Assert.Equal(UICounterGroup_Change, page.Cells[1].Counter.CountColor);
+                // the main page (built before) follows the working copy at once
+                TapTab(r, form, FormPage.MAIN);
+                Assert.Equal(page.Rows[1].Value2Text, form.MainPage.Rows[1].Value2Text);
+                TapTab(r, form, FormPage.TALENT);
+
+                ConfirmSave(r, form);
+                Assert.Equal(0, CapitalShipManager.Instance.GetRecordTechPoint());
+                Assert.Equal(1, CapitalShipManager.Instance.GetRecordTalentLvByTalentDataID(1101));
+                Assert.Equal(2, CapitalShipManager.Instance.GetRecordTalentLvByTalentDataID(1111));
+                Assert.Contains("\"m_TalentLv\":2", Stored(r, "KVQ_CapitalShip"));
+                Assert.False(form.SaveBtn.m_ItemBtn.Enabled);
+                Assert.True(form.ResetBtnObj.ActiveSelf);
+                // the saved level is the new floor
+                Assert.All(page.Cells, c => Assert.False(c.Counter.SubEnabled));
+                Assert.Equal("2", page.Cells[1].SkillPointText);
+            }
+            using (var r = new RoadHost(dataDir: data))
+            {
+                var form = OpenFromHome(r);
+                Assert.Equal(FormPage.MAIN, form.Page); // no points left
+                Assert.NotEqual("", form.MainPage.Rows[1].Value2Text);
+                TapTab(r, form, FormPage.TALENT);
+                var page = form.TalentPage;
+                Assert.Equal(new[] { "1", "2", "0", "0", "0" }, page.Cells.Select(c => c.Counter.CountText));
+                Assert.Equal(new[] { "1", "2", "0", "0", "0" }, page.Cells.Select(c => c.SkillPointText));
+                Assert.Equal("Tech Points: 0", page.TpText);
+            }
+        }
+        finally { try { Directory.Delete(data, true); } catch (IOException) { } }
+    }
+
+    static readonly Starhold.Engine.Core.Color UICounterGroup_Change = new(1f, 0.35f, 0.3f, 1f);
+
+    [Fact]
+    public void Closing_without_saving_drops_the_edits_and_the_battle_gets_only_saved_talents()
+    {
+        using var r = new RoadHost();
+        var form = OpenFromHome(r, techPoints: 4);
+        var csm = CapitalShipManager.Instance;
+        TapTab(r, form, FormPage.NORMAL);
+        var normal = form.NormalPage;
+        Assert.Equal(8, normal.Cells.Count);
+        Add(r, normal.Cells[0]);
+        TapTab(r, form, FormPage.TALENT);
+        Add(r, form.TalentPage.Cells[0]);
+        Assert.Equal(2, csm.GetCurrTechPoint());
+        Assert.NotEmpty(csm.GetCurrLvTalentBuffDataIDList(TalentDataType.NORMAL));
+
+        r.Tap(form.CommonHeader.CloseBtnObj);
+        r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "home");
+        // what a battle started now would hand its ships and capital ship
+        for (int kind = 1; kind <= 4; kind++) Assert.Empty(csm.GetCurrNormallvTalentBuffDataIDListByShipType(kind));
+        Assert.Empty(csm.GetCurrLvTalentBuffDataIDList(TalentDataType.NORMAL));
+        Assert.Empty(csm.GetRecordLvTalentBuffDataIDList(TalentDataType.TALENT));
+        Assert.Equal(4, csm.GetCurrTechPoint());
+
+        r.Frames(20);
+        r.Tap(((UIMainForm)UIManager.Instance.CurrentForm).button_Ship.Owner);
+        var again = WaitForm(r);
+        TapTab(r, again, FormPage.NORMAL);
+        Assert.All(again.NormalPage.Cells, c => Assert.Equal("0", c.Counter.CountText));
+        Assert.Equal("Tech Points: 4", again.NormalPage.TpText);
+    }
+
+    [Theory]
+    [InlineData(3, 600u, true)]   // price equals the coins
+    [InlineData(3, 599u, false)]  // one coin short
+    [InlineData(0, 0u, true)]     // nothing spent costs nothing
+    public void The_reset_charges_its_price_and_saves_coins_and_points_together(int spent, uint coins, bool allowed)
+    {
+        using var r = new RoadHost();
+        var main = ReachMain(r, techPoints: 5, coins: coins);
+        var csm = CapitalShipManager.Instance;
+        for (int i = 0; i < spent; i++) csm.DecreaseRecordTechPoint();
+        if (spent > 0) csm.SetRecordLvTalentByBasicTalentDataID(1101, spent);
+        r.Tap(main.button_Ship.Owner);
+        var form = WaitForm(r);
+        TapTab(r, form, FormPage.TALENT);
+        Assert.Equal(spent > 0, form.ResetBtnObj.ActiveSelf);
+        Assert.Equal(spent * UICapitalShipForm.TP_COST, UICapitalShipForm.ResetPrice());
+
+        form.OnClickSpResetBtn();
+        var pop = WaitConfirm(r);
+        Assert.Equal($"Reset all talents for {spent * 200} coins?", pop.text_SecTitle1.Text);
+        Assert.Equal($"Coins: {coins}", pop.text_SecTitle2.Text);
+        r.Tap(pop.button_Confirm.Owner);
+        r.Frames(30);
+        var prefs = PlayerPrefsManager.Instance;
+        if (allowed)
+        {
+            Assert.Null(r.G.Host.Scene.FindFirst<ConfirmPopUI>());
+            Assert.Equal(coins - (uint)(spent * 200), prefs.NowCoin);
+            Assert.Equal(5, csm.GetRecordTechPoint());
+            Assert.Equal(0, csm.GetRecordTalentLvByTalentDataID(1101));
+            Assert.Contains($"\"Coin\":{coins - (uint)(spent * 200)},", Stored(r, "KVQ_Account"));
+            Assert.Contains("\"m_TechPoint\":5,", Stored(r, "KVQ_CapitalShip"));
+            Assert.False(form.ResetBtnObj.ActiveSelf);
+            Assert.Equal("Tech Points: 5", form.TalentPage.TpText);
+        }
+        else
+        {
+            Assert.NotNull(r.G.Host.Scene.FindFirst<ConfirmPopUI>()); // the dimmed confirm does nothing
+            Assert.Equal(coins, prefs.NowCoin);
+            Assert.Equal(spent, csm.GetRecordTalentLvByTalentDataID(1101));
+        }
+    }
+
+    [Fact]
+    public void Escape_from_the_form_the_battle_opened_runs_its_way_home()
+    {
+        using var r = new RoadHost();
+        ReachMain(r, techPoints: 1);
+        // the battle opens the form over its own screens, with the home screen gone
+        UIManager.Instance.LoadFormAsyncAndClearStack("DAILY_BUFF", null);
+        r.Until(() => UIManager.Instance.CurrentForm is DailyBuffUIForm { Inited: true }, what: "a screen in place of the battle's");
+        r.Frames(20);
+        int closes = 0;
+        var screens = new UIManagerBattleScreens();
+        screens.OpenCapitalShipForm(() => { closes++; screens.GotoMainState(); });
+        var form = WaitForm(r);
+        Assert.Equal(FormPage.ACTIVE, form.Page);
+        form.ActivePage.Panels[1].OnClickDevelopBtn(); // an unsaved edit
+        r.PressBack();
+        r.Until(() => r.State is MainGameState && UIManager.Instance.CurrentForm is UIMainForm, what: "the home state");
+        Assert.Equal(1, closes);
+        Assert.Equal(1, CapitalShipManager.Instance.GetCurrTechPoint());
+        Assert.Equal(0, CapitalShipManager.Instance.GetCurrTalentLvByTalentDataID(1011));
+        Assert.Null(r.G.Host.Scene.FindFirst<UICapitalShipForm>());
+    }
+
+    [Fact]
+    public void Active_skills_develop_undo_save_and_equip_with_the_equip_saved_at_once()
+    {
+        using var r = new RoadHost();
+        var form = OpenFromHome(r, techPoints: 1);
+        var page = form.ActivePage;
+        var csm = CapitalShipManager.Instance;
+        Assert.Equal(3, page.Panels.Count);
+        Assert.Equal(new[] { EquipBtnStatus.SELECTED, EquipBtnStatus.DEVELOP, EquipBtnStatus.DEVELOP }, page.Panels.Select(p => p.EquipStatus));
+        Assert.Equal(new[] { "Selected", "Develop", "Develop" }, page.Panels.Select(p => p.EquipBtn.NameText));
+        Assert.False(page.Panels[0].EquipBtn.m_ItemBtn.Enabled);
+        Assert.True(page.Panels[0].TalentSkill1.IsCounterShown); // the default skill is developed
+        Assert.False(page.Panels[1].TalentSkill1.IsCounterShown);
+
+        // the last point develops one: the other undeveloped skill can no longer be developed
+        r.Tap(page.Panels[1].EquipBtn.Owner);
+        r.Frames(2);
+        Assert.Equal(new[] { EquipBtnStatus.SELECTED, EquipBtnStatus.PREPARE_DEVELOP, EquipBtnStatus.TP_NOT_ENOUGH }, page.Panels.Select(p => p.EquipStatus));
+        Assert.Equal("Tech Points: 0", page.TpText);
+        Assert.True(form.SaveBtn.m_ItemBtn.Enabled);
+        r.Tap(page.Panels[1].EquipBtn.Owner); // undo
+        r.Frames(2);
+        Assert.Equal(new[] { EquipBtnStatus.SELECTED, EquipBtnStatus.DEVELOP, EquipBtnStatus.DEVELOP }, page.Panels.Select(p => p.EquipStatus));
+        Assert.False(form.SaveBtn.m_ItemBtn.Enabled);
+        r.Tap(page.Panels[1].EquipBtn.Owner);
+        r.Frames(2);
+        Assert.False(page.Panels[1].TalentSkill1.IsCounterShown); // not saved yet
+
+        ConfirmSave(r, form);
+        Assert.Equal(EquipBtnStatus.CAN_EQUIP, page.Panels[1].EquipStatus);
+        Assert.True(page.Panels[1].TalentSkill1.IsCounterShown);
+        r.Tap(page.Panels[1].EquipBtn.Owner);
+        r.Frames(2);
+        Assert.Equal(new[] { EquipBtnStatus.CAN_EQUIP, EquipBtnStatus.SELECTED, EquipBtnStatus.TP_NOT_ENOUGH }, page.Panels.Select(p => p.EquipStatus));
+        Assert.Equal(1011, csm.GetRecordSelectActiveTalentDataID());
+        Assert.Contains("\"m_SelectActiveTalentDataID\":1011", Stored(r, "KVQ_CapitalShip"));
+        Assert.Equal(page.Panels[1].NameText, page.SelectNameText);
+        Assert.Same(page.Panels[1].IconSprite, page.SelectIconSprite);
+    }
 }
