@@ -1,5 +1,6 @@
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
+using Troops = Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Fsm;
 using Starhold.Game.Framework.Save;
@@ -305,5 +306,53 @@ public class CapitalShipFormTests
         Assert.Contains("\"m_SelectActiveTalentDataID\":1011", Stored(r, "KVQ_CapitalShip"));
         Assert.Equal(page.Panels[1].NameText, page.SelectNameText);
         Assert.Same(page.Panels[1].IconSprite, page.SelectIconSprite);
+    }
+
+    public static TheoryData<CapitalShipAttribute, Troops.ETroopStatusKind, int, string, string> RowCases => new()
+    {
+        // attribute, stat of the working troop, its value over the table's, base text, bonus text
+        { CapitalShipAttribute.HP, Troops.ETroopStatusKind.MaxHP, 800, "20000", "+800" },
+        { CapitalShipAttribute.HP, Troops.ETroopStatusKind.MaxHP, 0, "20000", "" },
+        { CapitalShipAttribute.CRI, Troops.ETroopStatusKind.CriRate, 25, "5.0%", "+2.5%" },
+        { CapitalShipAttribute.CRI, Troops.ETroopStatusKind.CriRate, -2, "5.0%", "+-0.2%" },
+        { CapitalShipAttribute.EVD, Troops.ETroopStatusKind.DodgeRate, 0, "0.0%", "" },
+        { CapitalShipAttribute.ATS, Troops.ETroopStatusKind.AtkSpeed, -200, "2.5s", "+-0.2s" },
+        { CapitalShipAttribute.ATS, Troops.ETroopStatusKind.AtkSpeed, 300, "2.5s", "" },
+        { CapitalShipAttribute.SPD, Troops.ETroopStatusKind.MovingSpeed, 0, "Slow", "" },
+        { CapitalShipAttribute.SPD, Troops.ETroopStatusKind.MovingSpeed, 5000, "Slow", "+Fast" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowCases))]
+    public void A_capital_ship_row_shows_the_table_value_and_what_the_working_talents_add(CapitalShipAttribute attribute,
+        Troops.ETroopStatusKind stat, int delta, string value1, string value2)
+    {
+        using var r = new RoadHost();
+        var form = OpenFromHome(r);
+        var row = form.MainPage.Rows[0];
+        var data = CapitalShipManager.Instance.GetCurrCapitalShipData();
+        var troop = DataTableManager.GetTroopData((uint)data.TroopsID);
+        var saved = Troops.TroopCastle.CreateDisplayTroop((uint)troop.ID);
+        var working = Troops.TroopCastle.CreateDisplayTroop((uint)troop.ID);
+        int table = stat switch
+        {
+            Troops.ETroopStatusKind.MaxHP => troop.HP,
+            Troops.ETroopStatusKind.CriRate => troop.CRI,
+            Troops.ETroopStatusKind.DodgeRate => troop.EVD,
+            Troops.ETroopStatusKind.AtkSpeed => troop.ATS,
+            _ => troop.SPD,
+        };
+        working.CurStatus[stat].LastValue = table + delta;
+        row.SetCapitalShipData(data, attribute, saved, working);
+        Assert.Equal(value1, row.Value1Text);
+        Assert.Equal(value2, row.Value2Text);
+        // without both troops there is no bonus
+        row.SetCapitalShipData(data, attribute, null, working);
+        Assert.Equal("", row.Value2Text);
+        Assert.NotEqual("", row.HintText());
+        // level and experience leave the row as it is and have no explanation
+        row.SetCapitalShipData(data, CapitalShipAttribute.LV, saved, working);
+        Assert.Equal(value1, row.Value1Text);
+        Assert.Equal("", row.HintText());
     }
 }
