@@ -355,4 +355,22 @@ public class CapitalShipFormTests
         Assert.Equal(value1, row.Value1Text);
         Assert.Equal("", row.HintText());
     }
+
+    [Fact]
+    public void A_tap_on_a_row_icon_shows_its_explanation_in_the_bubble_on_screen()
+    {
+        using var r = new RoadHost();
+        var form = OpenFromHome(r, techPoints: 1);
+        TapTab(r, form, FormPage.TALENT);
+        var row = form.TalentPage.Rows[1];
+        r.Tap(row.IconImage.Owner);
+        r.Frames(5);
+        var hint = r.G.Host.Scene.FindFirst<UICommonHint>();
+        Assert.True(hint.IsShown);
+        Assert.Equal(row.HintText(), hint.LabelText);
+        var rect = UICanvas.GetScreenRect(hint.m_PanelHintLabelRectTrans.Owner);
+        var screen = UICanvas.GetScreenRect(form.Owner);
+        Assert.True(rect.W > 0 && rect.X >= screen.X && rect.X + rect.W <= screen.X + screen.W && rect.Y >= screen.Y && rect.Y + rect.H <= screen.Y + screen.H,
+            $"bubble {rect.X},{rect.Y} {rect.W}x{rect.H} in {screen.X},{screen.Y} {screen.W}x{screen.H}");
+    }
 }

@@ -205,9 +205,8 @@ public sealed class UICommonStatsItemAttribute : Component
         GameAudio.PlayAudio(SoundIds.Button);
         string text = HintText();
         if (string.IsNullOrEmpty(text)) return;
-        var r = UICanvas.GetScreenRect(m_IconImage.Owner);
         var size = UICanvas.GetCanvasRect(m_IconImage.Owner);
-        OnPopHintCallback?.Invoke(new Vector3(r.X + r.W / 2, r.Y + r.H / 2, 0), new Vector2(size.W, size.H), HintSize, text);
+        OnPopHintCallback?.Invoke(UICommonHint.WorldPositionOf(m_IconImage.Owner), new Vector2(size.W, size.H), HintSize, text);
     }
 
     public void RegisterOnPopHintCallback(Action<Vector3, Vector2, Vector2, string> a) => OnPopHintCallback = a;
