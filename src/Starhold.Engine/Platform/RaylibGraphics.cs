@@ -98,15 +98,34 @@ sealed partial class RaylibGraphics : IGraphics
     void EvictUnused()
     {
         long now = Environment.TickCount64;
+        bool evicted = false;
         foreach (var w in m_Dropped)
         {
             if (!w.TryGetTarget(out var t) || t.IsDisposed || t.Owner != this || !t.CanReload || !t.PixelsOnGpuOnly || t.Native == null) continue;
             if (t.Width * t.Height * 4 < EvictFrom || now - t.LastDrawn < EvictAfterMs) continue;
             if (t.Native is Texture2D tex) Raylib.UnloadTexture(tex);
             t.Evicted();
+            evicted = true;
             Log.Info($"[Graphics] '{t.Name}' ({t.Width}x{t.Height}) left the GPU: not drawn for {EvictAfterMs / 1000} s");
         }
+        if (evicted) ReturnFreedNativeMemory();
     }
+
+    static bool s_NoTrim;
+
+    /// <summary>
+    /// A software GL keeps textures in the C heap; the allocator keeps freed pages of the heap's middle resident until
+    /// asked to give them back.
+    /// </summary>
+    static void ReturnFreedNativeMemory()
+    {
+        if (s_NoTrim || !OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { s_NoTrim = true; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int malloc_trim(nuint pad);
 
     /// <summary>
     /// After a screen's pictures went to the GPU, their decoded copies are garbage on the large-object heap, which the
@@ -118,6 +137,7 @@ sealed partial class RaylibGraphics : IGraphics
         m_DroppedBytes = 0;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        ReturnFreedNativeMemory();
     }
 
     const int DropPixelsFrom = 64 * 1024;

@@ -28,7 +28,9 @@ public sealed class GrayScaleMaterial : UIMaterial
     public const string Shader = "UI/default_gray_scale";
 
     sealed class Entry { public int Version = -1; public Texture Grey; }
-    readonly ConditionalWeakTable<Texture, Entry> m_Cache = new();
+    // shared by every grey material: each locked widget has its own material, and a grey copy of a whole atlas per widget
+    // filled the home screen with copies of one picture
+    static readonly ConditionalWeakTable<Texture, Entry> s_Cache = new();
 
     public GrayScaleMaterial() { ShaderName = Shader; }
 
@@ -43,7 +45,7 @@ public sealed class GrayScaleMaterial : UIMaterial
     public override Texture MapTexture(Texture t)
     {
         if (t == null || t.IsDisposed) return t;
-        var e = m_Cache.GetOrCreateValue(t);
+        var e = s_Cache.GetOrCreateValue(t);
         int v = TextureVersions.Get(t);
         if (e.Grey == null || e.Version != v)
         {

@@ -58,6 +58,8 @@ public sealed class VideoPlayer : Component
     public VideoInfo Info => m_Decoder?.Info;
     public double length => m_Decoder?.Info?.Duration ?? 0;
     public bool HasAudioClip => m_Audio?.Clip != null;
+    /// <summary>Frame buffers the decoder has made so far; they are reused, so this stays small however long it plays.</summary>
+    internal int FrameBuffersAllocated => m_Decoder?.FramesAllocated ?? 0;
 
     public static string FindOnPath(string name)
     {
@@ -269,6 +271,7 @@ public sealed class VideoPlayer : Component
         public volatile string Failure;
         public volatile AudioClip Audio;
         public int OutWidth, OutHeight;
+        public int FramesAllocated;
 
         public Decoder(string ffmpeg, string file, int maxWidth, bool looping, bool wantAudio)
         {
@@ -388,7 +391,11 @@ public sealed class VideoPlayer : Component
                 var stream = p.StandardOutput.BaseStream;
                 while (!m_Cancel.IsCancellationRequested)
                 {
-                    if (!m_Pool.TryTake(out var buf) || buf.Length != frameBytes) buf = new byte[frameBytes];
+                    if (!m_Pool.TryTake(out var buf) || buf.Length != frameBytes)
+                    {
+                        buf = new byte[frameBytes];
+                        Interlocked.Increment(ref FramesAllocated);
+                    }
                     int read = 0;
                     while (read < frameBytes)
                     {
@@ -396,7 +403,8 @@ public sealed class VideoPlayer : Component
                         if (n <= 0) break;
                         read += n;
                     }
-                    if (read < frameBytes) break;
+                    // the buffer that met the end of the pass goes back, or every loop leaves a frame of garbage behind
+                    if (read < frameBytes) { Recycle(buf); break; }
                     m_Frames.Add(buf, m_Cancel.Token);
                     count++;
                 }

@@ -250,6 +250,8 @@ public class ControlsTests
         Assert.Equal(grey.Pixels[0], grey.Pixels[1]);
         Assert.Equal(76, grey.Pixels[0]);
         Assert.Same(grey, m.MapTexture(tex)); // cached while the pixels stay
+        // every widget has its own grey material; they share one grey copy of a texture (an atlas, often)
+        Assert.Same(grey, ((GrayScaleMaterial)UIShaders.Create("UI/default_gray_scale")).MapTexture(tex));
         tex.Pixels[0] = 0; tex.Pixels[1] = 255;
         TextureVersions.MarkChanged(tex);
         Assert.Equal(149, m.MapTexture(tex).Pixels[0]);

@@ -206,6 +206,31 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void LoopingReusesItsFrameBuffersAndItsTexture()
+    {
+        if (!HaveFfmpeg) return;
+        string clip = Path.Combine(m_Dir, "loop.mp4");
+        var psi = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=64x48:rate=10", "-t", "0.3", "-pix_fmt", "yuv420p", clip })
+            psi.ArgumentList.Add(a);
+        using (var p = Process.Start(psi)!) { p.StandardError.ReadToEnd(); p.WaitForExit(); }
+
+        using var t = new UITestHost();
+        var vp = MakePlayer(t, clip, loop: true);
+        int loops = 0;
+        vp.loopPointReached += _ => loops++;
+        vp.Play();
+        StepUntil(t, () => vp.isPrepared);
+        var texture = vp.texture;
+        StepUntil(t, () => loops >= 20, seconds: 60);
+        Assert.Same(texture, vp.texture);
+        Assert.Same(texture, vp.GetComponent<RawImage>().Texture);
+        // at most one buffer per place a frame can be: 4 queued, 1 being read, 1 shown, 1 on its way back;
+        // a buffer lost at each end of the file would make it at least one per loop
+        Assert.InRange(vp.FrameBuffersAllocated, 1, 7);
+    }
+
+    [Fact]
     public void TutorialClipsCarryASoundtrackThatDirectOutputPlays()
     {
         if (!HaveFfmpeg) return;
