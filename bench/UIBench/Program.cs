@@ -36,7 +36,7 @@ public static class Program
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) Frame(host, headless);
         sw.Stop();
-        Console.WriteLine($"{name}: {elements} elements, {UISystem.Instance.LastDrawCount} graphics drawn, " +
+        Console.WriteLine($"{name}: {elements} elements, {host.UI.LastDrawCount} graphics drawn, " +
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{sw.Elapsed.TotalMilliseconds / frames:0.000} ms per frame over {frames} frames"));
         UIFont.Default = null;
     }

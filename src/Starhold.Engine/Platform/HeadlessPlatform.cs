@@ -1,11 +1,12 @@
 using System.Numerics;
 using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
 
 namespace Starhold.Engine.Platform;
 
 /// <summary>No window: a manual clock, scripted input and drawing that only records what was asked.</summary>
-public sealed class HeadlessPlatform : IPlatform
+public sealed class HeadlessPlatform : IPlatform, IManualClock
 {
     readonly HeadlessGraphics m_Graphics = new();
     double m_Now;
@@ -28,11 +29,16 @@ public sealed class HeadlessPlatform : IPlatform
     public void Resize(int w, int h) => m_Graphics.Resize(w, h);
     public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public void Advance(double seconds) => m_Now += seconds;
+    public IManualClock ManualClock => this;
     public void WaitForNextFrame() { }
     public void BeginDraw() => m_Graphics.BeginFrame();
     public void EndDraw() { }
     public bool SaveScreenshot(string path) => false;
     public void Dispose() { }
+
+    /// <summary>What <see cref="OpenAudio"/> gives: the null output unless a test sets another (a recording output, the device).</summary>
+    public Func<IAudioOutput> AudioOutput { get; set; } = () => new NullAudioOutput();
+    public IAudioOutput OpenAudio() => AudioOutput();
 
     // ---- scripted input, applied at the next poll ----
 

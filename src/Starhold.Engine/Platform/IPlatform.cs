@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
 
 namespace Starhold.Engine.Platform;
@@ -56,6 +57,10 @@ public interface IPlatform : IDisposable
     void WaitForNextFrame();
     /// <summary>Saves the last drawn frame as a PNG.</summary>
     bool SaveScreenshot(string path);
+    /// <summary>The sound output: the machine's device where there is one, else a null output that keeps the same time.</summary>
+    IAudioOutput OpenAudio();
+    /// <summary>The clock tests move by hand; null for a platform on real time.</summary>
+    IManualClock ManualClock => null;
 }
 
 public sealed class PlatformOptions

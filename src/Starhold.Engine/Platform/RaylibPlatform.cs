@@ -3,6 +3,7 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using Color = Starhold.Engine.Core.Color;
 using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
 
 namespace Starhold.Engine.Platform;
@@ -113,6 +114,20 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public bool LastScreenshotSaved => m_ScreenshotSaved;
+
+    /// <summary>The machine's audio device; the null output (with the reason logged) when none opens.</summary>
+    public IAudioOutput OpenAudio() => DeviceOrNull(RaylibAudioOutput.TryOpen(out var why), why);
+
+    internal static IAudioOutput DeviceOrNull(IAudioOutput device, string why)
+    {
+        if (device != null)
+        {
+            Log.Info("[Audio] playing through the audio device");
+            return device;
+        }
+        Log.Info($"[Audio] no audio device ({why}); sounds keep time on the null output");
+        return new NullAudioOutput();
+    }
 
     public void Dispose()
     {

@@ -97,7 +97,7 @@ public sealed class InputField : Component, IPointerHandler
     {
         if (!m_Focused) return;
         // a press anywhere else ends the edit
-        if (InputState.GetButtonDown(PointerButton.Left) && !UIPointer.IsUnder(UISystem.Raycast(InputState.PointerPosition), Owner))
+        if (InputState.GetButtonDown(PointerButton.Left) && !UIPointer.IsUnder(UISystem.Current?.Raycast(InputState.PointerPosition), Owner))
         {
             DeactivateInputField();
             return;

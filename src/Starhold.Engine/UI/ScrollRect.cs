@@ -176,7 +176,7 @@ public sealed class ScrollRect : Component, IPointerHandler
     {
         if (m_Content == null) return;
         float wheel = InputState.WheelDelta;
-        if (wheel != 0 && InputState.Frame.PointerPresent && UIPointer.IsUnder(UISystem.Raycast(InputState.PointerPosition), Owner))
+        if (wheel != 0 && InputState.Frame.PointerPresent && UIPointer.IsUnder(UISystem.Current?.Raycast(InputState.PointerPosition), Owner))
             Scroll(wheel);
     }
 

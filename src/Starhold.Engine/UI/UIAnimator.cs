@@ -79,6 +79,7 @@ public sealed class UIAnimator : Component
     float m_Time;
     readonly List<string> m_Triggers = new();
     bool m_Entered;
+    AnimatorSystem m_System;
 
     /// <summary>False for an animator without states (nothing to play).</summary>
     public bool HasController => m_States is { Count: > 0 };
@@ -101,7 +102,6 @@ public sealed class UIAnimator : Component
     public void SetTrigger(string name)
     {
         if (!m_Triggers.Contains(name)) m_Triggers.Add(name);
-        AnimatorSystem.Install();
     }
 
     public void ResetTrigger(string name) => m_Triggers.Remove(name);
@@ -125,9 +125,14 @@ public sealed class UIAnimator : Component
         if (d != null) { Enter(d); Apply(); }
     }
 
-    protected internal override void OnEnable() => AnimatorSystem.Add(this);
-    protected internal override void OnDisable() => AnimatorSystem.Remove(this);
-    protected internal override void OnDestroy() => AnimatorSystem.Remove(this);
+    protected internal override void OnEnable()
+    {
+        m_System = EngineHost.Current?.Animators;
+        m_System?.Add(this);
+    }
+
+    protected internal override void OnDisable() => m_System?.Remove(this);
+    protected internal override void OnDestroy() => m_System?.Remove(this);
 
     void Enter(AnimState s) { m_Current = s; m_Time = 0; }
 

@@ -19,8 +19,9 @@ public sealed class UICanvas : Component
     public object WorldCamera { get; set; }
 
     internal int RegistrationIndex;
+    UISystem m_System;
 
-    public int SortOrder { get => m_SortOrder; set { m_SortOrder = value; UISystem.MarkOrderDirty(); } }
+    public int SortOrder { get => m_SortOrder; set { m_SortOrder = value; m_System?.MarkOrderDirty(); } }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor => ScaleFor(ScreenSize);
@@ -46,8 +47,13 @@ public sealed class UICanvas : Component
         return MathF.Pow(2, lw + (lh - lw) * m);
     }
 
-    protected internal override void Awake() => UISystem.Register(this);
-    protected internal override void OnDestroy() => UISystem.Unregister(this);
+    protected internal override void Awake()
+    {
+        m_System = UISystem.Current;
+        m_System?.Register(this);
+    }
+
+    protected internal override void OnDestroy() => m_System?.Unregister(this);
 
     /// <summary>The canvas an object is drawn by (its nearest canvas ancestor, itself included).</summary>
     public static UICanvas Of(SceneObject o)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Screens;
 
@@ -73,5 +74,6 @@ public sealed class UIWebView : Component
         return p != null;
     }
 
+    static UIWebView() => TestReset.Register(typeof(UIWebView), ResetForTests);
     internal static void ResetForTests() => ProcessStarter = DefaultStart;
 }

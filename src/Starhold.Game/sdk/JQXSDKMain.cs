@@ -1,5 +1,6 @@
 using Starhold.AccountService;
 using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -100,6 +101,7 @@ public static class JQXSDKMain
         catch (Exception e) { Log.Error("[JQXSDKMain] embedded account service stop failed: " + e.Message); }
     }
 
+    static JQXSDKMain() => TestReset.Register(typeof(JQXSDKMain), ResetForTests);
     internal static void ResetForTests()
     {
         Clean();

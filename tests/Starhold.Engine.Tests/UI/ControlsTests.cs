@@ -16,11 +16,11 @@ public class ControlsTests
     [Fact]
     public void SliderSetsItsValueWithOrWithoutTheEventAndMovesItsFillAndHandle()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Box("slider", canvas.Owner, Vector2.Zero, new Vector2(400, 40));
-        var fill = UITestHost.Rect("fill", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var handle = UITestHost.Rect("handle", o, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(20, 0));
+        var o = TestHost.Box("slider", canvas.Owner, Vector2.Zero, new Vector2(400, 40));
+        var fill = TestHost.Rect("fill", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var handle = TestHost.Rect("handle", o, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(20, 0));
         var s = o.AddComponent<Slider>();
         s.m_FillRect = (RectTransform)fill.Transform;
         s.m_HandleRect = (RectTransform)handle.Transform;
@@ -55,14 +55,14 @@ public class ControlsTests
     [Fact]
     public void ToggleGroupKeepsOneOnAndCanBeAllowedToSwitchOff()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
         var group = canvas.Owner.AddComponent<ToggleGroup>();
         var toggles = new List<Toggle>();
         var events = new List<(int, bool)>();
         for (int i = 0; i < 3; i++)
         {
-            var o = UITestHost.Box("t" + i, canvas.Owner, new Vector2(-300 + 300 * i, 0), new Vector2(100, 100));
+            var o = TestHost.Box("t" + i, canvas.Owner, new Vector2(-300 + 300 * i, 0), new Vector2(100, 100));
             var tg = o.AddComponent<Toggle>();
             tg.Group = group;
             int k = i;
@@ -91,10 +91,10 @@ public class ControlsTests
     [Fact]
     public void InputFieldTakesTypedTextThroughItsValidatorAndEndsOnEnter()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
-        var textObj = UITestHost.Rect("text", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var o = TestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
+        var textObj = TestHost.Rect("text", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var label = textObj.AddComponent<Label>();
         var field = o.AddComponent<InputField>();
         field.m_TextComponent = label;
@@ -134,9 +134,9 @@ public class ControlsTests
     [Fact]
     public void InputFieldLosesFocusWhenThePointerGoesDownElsewhere()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
+        var o = TestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
         var field = o.AddComponent<InputField>();
         t.Click(Center(o));
         Assert.True(field.IsFocused);
@@ -145,19 +145,19 @@ public class ControlsTests
     }
 
     /// <summary>A 400-unit viewport over a 2000-unit column, content top at the viewport top.</summary>
-    static (ScrollRect sr, RectTransform content, SceneObject view) Column(UITestHost t)
+    static (ScrollRect sr, RectTransform content, SceneObject view) Column(TestHost t)
     {
         var canvas = t.Canvas("c", 0);
-        var view = UITestHost.Box("view", canvas.Owner, Vector2.Zero, new Vector2(600, 400));
+        var view = TestHost.Box("view", canvas.Owner, Vector2.Zero, new Vector2(600, 400));
         view.AddComponent<RectMask>();
-        var content = UITestHost.Rect("content", view, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 2000), new Vector2(0.5f, 1));
+        var content = TestHost.Rect("content", view, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 2000), new Vector2(0.5f, 1));
         content.AddComponent<Image>();
         var sr = view.AddComponent<ScrollRect>();
         sr.m_Content = (RectTransform)content.Transform;
         return (sr, sr.m_Content, view);
     }
 
-    void Drag(UITestHost t, Vector2 from, Vector2 by, int steps)
+    void Drag(TestHost t, Vector2 from, Vector2 by, int steps)
     {
         t.Platform.MovePointer(from);
         t.Platform.PointerDown();
@@ -170,7 +170,7 @@ public class ControlsTests
     [Fact]
     public void ScrollAreaFollowsADragThenCoastsAndSlowsDown()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var (sr, content, view) = Column(t);
         var start = Center(view);
         Drag(t, start, new Vector2(0, 200), 5);
@@ -192,7 +192,7 @@ public class ControlsTests
     [Fact]
     public void ScrollAreaPullsBackPastItsEndsAndTakesTheWheel()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var (sr, content, view) = Column(t);
         Drag(t, Center(view), new Vector2(0, -150), 3); // pulling down past the top
         Assert.True(content.AnchoredPosition.Y < 0);
@@ -215,10 +215,10 @@ public class ControlsTests
     [Fact]
     public void ScrollbarHandleShowsTheValueAndDragsIt()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var bar = UITestHost.Box("bar", canvas.Owner, Vector2.Zero, new Vector2(20, 400));
-        var handle = UITestHost.Rect("handle", bar, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var bar = TestHost.Box("bar", canvas.Owner, Vector2.Zero, new Vector2(20, 400));
+        var handle = TestHost.Rect("handle", bar, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var sb = bar.AddComponent<Scrollbar>();
         sb.m_HandleRect = (RectTransform)handle.Transform;
         sb.m_Direction = ScrollbarDirection.TopToBottom;
@@ -258,12 +258,12 @@ public class ControlsTests
     [Fact]
     public void LayoutGroupLinesChildrenUpInARow()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var row = UITestHost.Rect("row", canvas.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 80));
+        var row = TestHost.Rect("row", canvas.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 80));
         var lg = row.AddComponent<LayoutGroup>();
         lg.m_Spacing = 20;
-        var kids = Enumerable.Range(0, 3).Select(i => UITestHost.Box("k" + i, row, Vector2.Zero, new Vector2(200, 60))).ToList();
+        var kids = Enumerable.Range(0, 3).Select(i => TestHost.Box("k" + i, row, Vector2.Zero, new Vector2(200, 60))).ToList();
         kids[1].SetActive(false);
         t.Step();
         // two visible: 200 + 20 + 200 = 420, centred in 1000

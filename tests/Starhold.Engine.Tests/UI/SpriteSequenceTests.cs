@@ -11,9 +11,9 @@ public class SpriteSequenceTests
     static List<Sprite> Frames(string prefix, int n) =>
         Enumerable.Range(0, n).Select(i => new Sprite(prefix + i, Sheet, new RectF(i, 0, 1, 1), new Vector2(0.5f, 0.5f), Vector4.Zero)).ToList();
 
-    static SpriteSequencePlayer Make(UITestHost t)
+    static SpriteSequencePlayer Make(TestHost t)
     {
-        var o = UITestHost.Box("anim", t.Canvas("c", 0).Owner, Vector2.Zero, new Vector2(100, 100));
+        var o = TestHost.Box("anim", t.Canvas("c", 0).Owner, Vector2.Zero, new Vector2(100, 100));
         var p = o.AddComponent<SpriteSequencePlayer>();
         p.m_Image = o.GetComponent<Image>();
         p.m_DefaultAnimation = "idle";
@@ -26,7 +26,7 @@ public class SpriteSequenceTests
     [Fact]
     public void The_default_animation_loops_and_a_one_shot_holds_its_last_frame()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var p = Make(t);
         t.Step();
         Assert.Equal("idle", p.CurrentAnimationName);
@@ -45,7 +45,7 @@ public class SpriteSequenceTests
     [Fact]
     public void A_one_shot_with_a_follow_up_goes_on_to_it_and_an_unknown_name_changes_nothing()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var p = Make(t);
         t.Step();
         p.SetAnimation("flash", false);

@@ -39,10 +39,10 @@ public sealed class VideoPlayerTests : IDisposable
 
     static bool HaveFfmpeg => VideoPlayer.FindOnPath("ffmpeg") != null;
 
-    static VideoPlayer MakePlayer(UITestHost t, string url, bool loop = false)
+    static VideoPlayer MakePlayer(TestHost t, string url, bool loop = false)
     {
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Rect("bg", canvas.Owner, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        var o = TestHost.Rect("bg", canvas.Owner, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
         var raw = o.AddComponent<RawImage>();
         var vp = o.AddComponent<VideoPlayer>();
         vp.m_Url = url;
@@ -51,7 +51,7 @@ public sealed class VideoPlayerTests : IDisposable
         return vp;
     }
 
-    static void StepUntil(UITestHost t, Func<bool> done, double seconds = 15)
+    static void StepUntil(TestHost t, Func<bool> done, double seconds = 15)
     {
         var sw = Stopwatch.StartNew();
         while (!done())
@@ -65,7 +65,7 @@ public sealed class VideoPlayerTests : IDisposable
     [Fact]
     public void AMissingFileIsReportedPreparedWithAStillFrame()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, Path.Combine(m_Dir, "nothing.mp4"));
         int prepared = 0;
         vp.prepareCompleted += _ => prepared++;
@@ -87,7 +87,7 @@ public sealed class VideoPlayerTests : IDisposable
         {
             // ffmpeg hidden from PATH the way a machine without it looks
             Environment.SetEnvironmentVariable("PATH", m_Dir);
-            using var t = new UITestHost();
+            using var t = new TestHost(1920, 1080);
             var vp = MakePlayer(t, RepoVideo("Background.mp4"));
             vp.Prepare();
             Assert.True(vp.isPrepared);
@@ -106,7 +106,7 @@ public sealed class VideoPlayerTests : IDisposable
         if (!HaveFfmpeg) return;
         string bad = Path.Combine(m_Dir, "broken.mp4");
         File.WriteAllText(bad, "this is not a video");
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, bad);
         vp.Prepare();
         StepUntil(t, () => vp.isPrepared);
@@ -118,7 +118,7 @@ public sealed class VideoPlayerTests : IDisposable
     public void TheBackgroundVideoDecodesIntoChangingFrames()
     {
         if (!HaveFfmpeg) return;
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, RepoVideo("Background.mp4"), loop: true);
         vp.Prepare();
         StepUntil(t, () => vp.isPrepared);
@@ -145,7 +145,7 @@ public sealed class VideoPlayerTests : IDisposable
         using (var p = Process.Start(psi)!) { p.StandardError.ReadToEnd(); p.WaitForExit(); }
         Assert.True(File.Exists(clip));
 
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, clip, loop: true);
         int loops = 0;
         vp.loopPointReached += _ => loops++;
@@ -165,7 +165,7 @@ public sealed class VideoPlayerTests : IDisposable
     public void TutorialClipsCarryASoundtrackThatDirectOutputPlays()
     {
         if (!HaveFfmpeg) return;
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, RepoVideo("tutorial_video_part1.mp4"));
         vp.audioOutputMode = VideoAudioOutputMode.Direct;
         vp.Prepare();

@@ -7,10 +7,10 @@ namespace Starhold.Game.Tests.Data;
 [Collection("GameState")]
 public class DataTableLoadTests
 {
-    static DataTestHost HostWithShippedTables()
+    static GameTestHost HostWithShippedTables()
     {
-        var t = new DataTestHost();
-        foreach (var f in Directory.GetFiles(Path.Combine(DataTestHost.RepoContent, "Table"), "*.json"))
+        var t = new GameTestHost(loadStartScene: false, emptyContent: true);
+        foreach (var f in Directory.GetFiles(Path.Combine(GameTestHost.RepoContent, "Table"), "*.json"))
             File.Copy(f, Path.Combine(Directory.CreateDirectory(Path.Combine(t.ContentDir, "Table")).FullName, Path.GetFileName(f)));
         // the sound table is authored elsewhere; a one-row stand-in keeps this test about loading
         if (!File.Exists(Path.Combine(t.ContentDir, "Table", "SoundData.json")))
@@ -18,7 +18,7 @@ public class DataTableLoadTests
         return t;
     }
 
-    static int RunLoad(DataTestHost t, float dt, int maxFrames, out int finishedCalls)
+    static int RunLoad(GameTestHost t, float dt, int maxFrames, out int finishedCalls)
     {
         int calls = 0;
         var runner = new SceneObject("runner").AddComponent<TestRunner>();
@@ -83,7 +83,7 @@ public class DataTableLoadTests
 [Collection("GameState")]
 public class DataTableQueryTests : IDisposable
 {
-    readonly DataTestHost m_T = new();
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
 
     public void Dispose() => m_T.Dispose();
 

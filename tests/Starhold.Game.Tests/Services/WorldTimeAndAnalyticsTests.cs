@@ -22,7 +22,6 @@ public class WorldTimeTests : IDisposable
 
     public void Dispose()
     {
-        WorldUTC_Manager.ResetClockForTests();
         WorldUTC_Manager.RequestTimeoutSeconds = 30;
         m_Host.Dispose();
     }
@@ -117,11 +116,7 @@ public class AnalyticsTests : IDisposable
 
     public AnalyticsTests() => PreferenceStore.UseSharedFile(Path.Combine(m_Host.DataDir, "prefs.json"));
 
-    public void Dispose()
-    {
-        PreferenceStore.ResetForTests();
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_Host.Dispose();
 
     void StartAnalytics()
     {

@@ -110,7 +110,7 @@ public class CommonWidgetTests
         t.Step(40);
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.Equal(0, t.Errors);
-        Assert.DoesNotContain(t.Logs, l => l.level == LogLevel.Warning && l.text.Contains("UIAnimator"));
+        Assert.DoesNotContain(t.Logs, l => l.level == LogLevel.Warning && l.message.Contains("UIAnimator"));
     }
 
     [Fact]
@@ -360,7 +360,7 @@ public class UnderlineTests
         label.Text = text; label.m_FontSize = 40; label.m_Alignment = align;
         var line = o.AddComponent<UIUnderline>();
         var g = new Recorder();
-        UISystem.Instance.Render(g);
+        t.Host.UI.Render(g);
         var r = Assert.Single(g.Rects);
         Assert.Equal(width, r.W, 2);
         Assert.Equal(760f + offset, r.X, 2); // the label's left edge is at 960 - 200
@@ -377,6 +377,6 @@ public class UnderlineTests
         var line = o.AddComponent<UIUnderline>();
         t.Step();
         Assert.False(Component.IsAlive(line));
-        Assert.Contains(t.Logs, l => l.text == "Text.font is null");
+        Assert.Contains(t.Logs, l => l.message == "Text.font is null");
     }
 }

@@ -1,4 +1,5 @@
 using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.UI;
@@ -17,6 +18,7 @@ public sealed class BattleState : BaseState
 
     /// <summary>The QA panel's one-shot stage choice (0 = none); reading it clears it.</summary>
     internal static int s_QaStageOverride;
+    static BattleState() => TestReset.Register(typeof(BattleState), () => s_QaStageOverride = 0);
 
     public override void OnStateEnter(StateContent content)
     {

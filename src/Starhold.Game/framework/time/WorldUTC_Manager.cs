@@ -119,5 +119,6 @@ public sealed class WorldUTC_Manager : SingletonBase<WorldUTC_Manager>
             writer.WriteStringValue(value.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
     }
 
+    static WorldUTC_Manager() => TestReset.Register(typeof(WorldUTC_Manager), ResetClockForTests);
     internal static void ResetClockForTests() => DeviceUtcNow = () => DateTime.UtcNow;
 }

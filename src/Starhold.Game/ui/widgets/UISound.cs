@@ -1,6 +1,7 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.UI.Widgets;
 
@@ -31,5 +32,6 @@ public static class UISound
         else Log.Info($"[UISound] play {soundDataId}");
     }
 
+    static UISound() => TestReset.Register(typeof(UISound), ResetForTests);
     internal static void ResetForTests() { Player = null; lock (History) History.Clear(); }
 }
