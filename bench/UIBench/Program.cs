@@ -72,8 +72,8 @@ public static class Program
                 var label = Rect("label", cell, new Vector2(0.5f, 0.5f), new Vector2(100, 40));
                 var l = label.AddComponent<Label>();
                 l.Text = $"<b>{row}</b>-{col} 舰";
-                l.m_FontSize = 26;
-                l.m_Alignment = TextAlign.MiddleCenter;
+                l.FontSize = 26;
+                l.Alignment = TextAlign.MiddleCenter;
                 count++;
                 if (count < 500)
                 {

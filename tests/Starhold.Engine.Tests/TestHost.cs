@@ -51,7 +51,7 @@ public sealed class TestHost : IDisposable
     {
         var o = new SceneObject(name, null, rect: true);
         var c = o.AddComponent<UICanvas>();
-        c.m_SortOrder = order;
+        c.SortOrder = order;
         return c;
     }
 

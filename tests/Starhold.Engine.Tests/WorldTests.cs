@@ -199,7 +199,7 @@ public class WorldTests : IDisposable
         float length = MathF.Max(max.Z - min.Z, max.X - min.X);
         if (style == HullStyle.Capital) Assert.InRange(length, 5f, 7f);
         else Assert.InRange(length, 1.8f, 3.5f);
-        Assert.Contains(mesh.Colors, c => c.a < 1f); // engines or lights glow
+        Assert.Contains(mesh.Colors, c => c.A < 1f); // engines or lights glow
         var box = o.GetComponent<BoxCollider>();
         Assert.Equal((min + max) * 0.5f, box.Center);
         Assert.Same(mesh, o.GetComponent<MeshFilter>().Mesh);
@@ -226,7 +226,7 @@ public class WorldTests : IDisposable
         var h = m_T.Host.Assets.LoadNow(TestHost.Root + "VFX/Materials/area.mat");
         var mat = Assert.IsType<Material>(h.Result);
         Assert.Equal(Shader.Transparent, mat.Shader.Name);
-        Assert.Equal(0.25f, mat.Color.a);
+        Assert.Equal(0.25f, mat.Color.A);
         Assert.Equal(3100, mat.RenderQueue);
         Assert.True(mat.IsKeywordEnabled("_GLOW"));
         m_T.Write("VFX/Materials/bad.mat", "shader: Nope\n");
@@ -295,7 +295,7 @@ public class ParticleTests : IDisposable
         Assert.InRange(ps.ParticleCount, 99, 101);
         Assert.Equal(Color.Red, ps.ColorAt(0.5f));
         Assert.Equal(0.5f, ps.SizeAt(0.5f), 4);
-        Assert.Equal(0f, ps.ColorAt(1f).a);
+        Assert.Equal(0f, ps.ColorAt(1f).A);
     }
 
     [Fact]

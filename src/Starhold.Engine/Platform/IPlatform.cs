@@ -65,7 +65,8 @@ public interface IPlatform : IDisposable
 
 public sealed class PlatformOptions
 {
-    public string Title = "Starhold";
+    /// <summary>The window's title (the game's boot options give it).</summary>
+    public string Title = "";
     public int Width = 1280;
     public int Height = 720;
     public bool Resizable = true;

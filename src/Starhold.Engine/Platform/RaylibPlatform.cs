@@ -44,7 +44,7 @@ public sealed class RaylibPlatform : IPlatform
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(options.Width, options.Height, options.Title ?? "");
         if (!Raylib.IsWindowReady())
             throw new PlatformUnavailableException("the window could not be opened (no usable display or OpenGL driver)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
@@ -114,6 +114,8 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public bool LastScreenshotSaved => m_ScreenshotSaved;
+
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     /// <summary>The machine's audio device; the null output (with the reason logged) when none opens.</summary>
     public IAudioOutput OpenAudio() => DeviceOrNull(RaylibAudioOutput.TryOpen(out var why), why);

@@ -32,12 +32,12 @@ public sealed class GrayScaleMaterial : UIMaterial
 
     public GrayScaleMaterial() { ShaderName = Shader; }
 
-    public static float Luminance(Color c) => c.r * 0.299f + c.g * 0.587f + c.b * 0.114f;
+    public static float Luminance(Color c) => c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
 
     public override Color Apply(Color c)
     {
         float l = Luminance(c);
-        return new Color(l, l, l, c.a);
+        return new Color(l, l, l, c.A);
     }
 
     public override Texture MapTexture(Texture t)

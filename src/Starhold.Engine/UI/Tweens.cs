@@ -60,7 +60,7 @@ public static class Tweens
         (Tweener<float>)To(() => g.Alpha, a => g.Alpha = a, to, duration).SetTarget(g);
 
     public static Tweener<float> Fade(this UIGraphic gr, float to, float duration) =>
-        (Tweener<float>)To(() => gr.Color.a, a => gr.Color = gr.Color.WithAlpha(a), to, duration).SetTarget(gr);
+        (Tweener<float>)To(() => gr.Color.A, a => gr.Color = gr.Color.WithAlpha(a), to, duration).SetTarget(gr);
 
     public static Tweener<Vector2> MoveAnchored(this RectTransform r, Vector2 to, float duration) =>
         (Tweener<Vector2>)To(() => r.AnchoredPosition, p => r.AnchoredPosition = p, to, duration).SetTarget(r);

@@ -71,9 +71,13 @@ public readonly struct AnimatorStateInfo
 /// <summary>Keyframed alpha, scale and position clips in named states, switched by triggers. One layer.</summary>
 public sealed class UIAnimator : Component
 {
-    public List<AnimState> m_States = new();
-    public string m_DefaultState = "";
-    public bool m_UnscaledTime;
+    List<AnimState> m_States = new();
+    string m_DefaultState = "";
+    bool m_UnscaledTime;
+
+    public List<AnimState> States { get => m_States; set => m_States = value; }
+    public string DefaultState { get => m_DefaultState; set => m_DefaultState = value; }
+    public bool UnscaledTime { get => m_UnscaledTime; set => m_UnscaledTime = value; }
 
     AnimState m_Current;
     float m_Time;

@@ -10,10 +10,13 @@ namespace Starhold.Engine.UI;
 /// </summary>
 public sealed class UICanvas : Component
 {
-    public int m_SortOrder;
-    public Vector2 m_ReferenceResolution = new(1920, 1080);
+    int m_SortOrder;
+    Vector2 m_ReferenceResolution = new(1920, 1080);
     /// <summary>0 follows the width, 1 the height, between blends them (logarithmically).</summary>
-    public float m_MatchWidthOrHeight = 0.5f;
+    float m_MatchWidthOrHeight = 0.5f;
+
+    public Vector2 ReferenceResolution { get => m_ReferenceResolution; set => m_ReferenceResolution = value; }
+    public float MatchWidthOrHeight { get => m_MatchWidthOrHeight; set => m_MatchWidthOrHeight = value; }
 
     /// <summary>The camera the canvas belongs to (the UI camera); the canvas itself draws in screen space.</summary>
     public object WorldCamera { get; set; }

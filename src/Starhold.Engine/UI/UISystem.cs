@@ -63,7 +63,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
             m_Canvases.RemoveAll(c => c.IsDestroyed);
             if (m_OrderDirty || m_Sorted.Length != m_Canvases.Count)
             {
-                m_Sorted = m_Canvases.OrderBy(c => c.m_SortOrder).ThenBy(c => c.RegistrationIndex).ToArray();
+                m_Sorted = m_Canvases.OrderBy(c => c.SortOrder).ThenBy(c => c.RegistrationIndex).ToArray();
                 m_OrderDirty = false;
             }
             return m_Sorted;
@@ -92,7 +92,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
         var comps = o.Components;
         bool mask = false;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.m_Alpha;
+            if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
         if (alpha <= 0.0005f) return;
         m_Ctx.Alpha = alpha;
         for (int i = 0; i < comps.Count; i++)
@@ -148,7 +148,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
         {
             var c = comps[i];
             if (!c.Enabled) continue;
-            if (c is CanvasGroup g && !g.m_BlocksRaycasts) return null;
+            if (c is CanvasGroup g && !g.BlocksRaycasts) return null;
             if (c is RectMask) masked = true;
         }
         var rect = frame.CanvasRect;
@@ -162,7 +162,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
             if (hit != null) return hit;
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UIGraphic gr && gr.Enabled && gr.m_RaycastTarget && gr.HitTest(frame, p)) return o;
+            if (comps[i] is UIGraphic gr && gr.Enabled && gr.RaycastTarget && gr.HitTest(frame, p)) return o;
         return null;
     }
 

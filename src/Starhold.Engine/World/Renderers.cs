@@ -18,7 +18,9 @@ public sealed class RenderContext
 /// <summary>Something a camera draws, on its object's layer.</summary>
 public abstract class Renderer : Component
 {
-    public Material[] m_Materials = Array.Empty<Material>();
+    Material[] m_Materials = Array.Empty<Material>();
+
+    public Material[] Materials { get => m_Materials; set => m_Materials = value; }
 
     static readonly ConditionalWeakTable<Scene, List<Renderer>> s_Renderers = new();
     internal static List<Renderer> RenderersOf(Scene s) => s_Renderers.GetValue(s, _ => new List<Renderer>());
@@ -52,7 +54,7 @@ public abstract class Renderer : Component
 /// <summary>Holds the mesh a mesh renderer draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh m_Mesh;
+    Mesh m_Mesh;
     public Mesh Mesh { get => m_Mesh; set => m_Mesh = value; }
     /// <summary>The mesh as shared with templates; kept separate from per-object copies.</summary>
     public Mesh SharedMesh { get => m_Mesh; set => m_Mesh = value; }
@@ -70,8 +72,8 @@ public sealed class MeshRenderer : Renderer
         var mesh = Mesh;
         if (mesh == null || mesh.TriangleCount == 0) return;
         var world = Transform.WorldMatrix;
-        if (m_Materials.Length == 0) { ctx.Graphics.DrawMesh(mesh, world, WorldDefaults.Unlit); return; }
-        foreach (var m in m_Materials)
+        if (Materials.Length == 0) { ctx.Graphics.DrawMesh(mesh, world, WorldDefaults.Unlit); return; }
+        foreach (var m in Materials)
             if (m != null) ctx.Graphics.DrawMesh(mesh, world, m);
     }
 
@@ -87,7 +89,9 @@ public enum LineTextureMode { Stretch, Tile }
 /// <summary>A strip through points, facing the camera; widths and colours run from start to end.</summary>
 public sealed class LineRenderer : Renderer
 {
-    public Vector3[] m_Positions = Array.Empty<Vector3>();
+    Vector3[] m_Positions = Array.Empty<Vector3>();
+
+    public Vector3[] Positions { get => m_Positions; set => m_Positions = value; }
     public bool UseWorldSpace = true;
     public bool Loop;
     public float StartWidth = 1f;

@@ -102,7 +102,7 @@ public sealed class WorldRenderPass : IRenderPass
             if (l.IsActiveAndEnabled && l.Type == LightType.Directional)
             {
                 var c = l.Color; float k = l.Intensity;
-                return new LightSetup(l.Transform.Forward, new Color(c.r * k, c.g * k, c.b * k, 1), RenderSettings.AmbientLight);
+                return new LightSetup(l.Transform.Forward, new Color(c.R * k, c.G * k, c.B * k, 1), RenderSettings.AmbientLight);
             }
         return new LightSetup(VectorMath.SafeNormalize(new Vector3(0.3f, -1f, 0.5f)), new Color(0.9f, 0.9f, 0.9f), RenderSettings.AmbientLight);
     }

@@ -47,13 +47,13 @@ public sealed class DailyBuffItemRenderer : Component
             int slot = i;
             if (At(button_Reset, i) is { } reset)
             {
-                reset.onClick.RemoveAllListeners();
-                reset.onClick.AddListener(() => { UISound.Play(UISound.Button); OnClickResetBtn(slot); });
+                reset.OnClick.RemoveAllListeners();
+                reset.OnClick.AddListener(() => { UISound.Play(UISound.Button); OnClickResetBtn(slot); });
             }
             if (At(button_BuffAction, i) is { } action)
             {
-                action.onClick.RemoveAllListeners();
-                action.onClick.AddListener(() => { UISound.Play(UISound.Button); OnClickBuffData(slot); });
+                action.OnClick.RemoveAllListeners();
+                action.OnClick.AddListener(() => { UISound.Play(UISound.Button); OnClickBuffData(slot); });
             }
         }
     }

@@ -81,8 +81,8 @@ public sealed class DailyBuffUIForm : UIForm
             common.RegisterOnClickNormalBtnCallback(action);
             return;
         }
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() => { UISound.Play(sound); action(); });
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => { UISound.Play(sound); action(); });
     }
 
     static void SetInteractable(Button button, bool on)

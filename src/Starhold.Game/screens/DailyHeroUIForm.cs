@@ -31,8 +31,8 @@ public sealed class DailyHeroUIForm : UIForm
 
         if (button_CloseUI != null)
         {
-            button_CloseUI.onClick.RemoveAllListeners();
-            button_CloseUI.onClick.AddListener(() => { UISound.Play(UISound.Close); OnClickCloseUIBtn(); });
+            button_CloseUI.OnClick.RemoveAllListeners();
+            button_CloseUI.OnClick.AddListener(() => { UISound.Play(UISound.Close); OnClickCloseUIBtn(); });
         }
 
         var bg = Owner.Find<UICommonBackground>("content/ui_common_background");

@@ -192,8 +192,8 @@ public sealed class UIMainForm : UIForm
     {
         if (b == null) return;
         if (name != null) SetLabel(b, name);
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(() => { GameAudio.PlayAudio(sound); action(); });
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(() => { GameAudio.PlayAudio(sound); action(); });
     }
 
     internal static void SetLabel(Button b, string text)

@@ -27,7 +27,7 @@ public sealed class UIWebView : Component
     /// <summary>Starts the system browser; tests replace it.</summary>
     internal static Func<ProcessStartInfo, bool> ProcessStarter = DefaultStart;
 
-    protected override void Awake() => button_OpenInBrowser?.onClick.AddListener(OpenInSystemBrowser);
+    protected override void Awake() => button_OpenInBrowser?.OnClick.AddListener(OpenInSystemBrowser);
 
     public void Load(string url)
     {

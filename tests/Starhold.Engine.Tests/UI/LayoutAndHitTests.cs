@@ -90,7 +90,7 @@ public class LayoutTests
         img.Color = new Color(1, 1, 1, 0.8f);
         var g = new RecordingGraphics { Width = 1280, Height = 720 };
         t.Host.UI.Render(g);
-        Assert.Equal(0.4f, g.Rects.Single().color.a, 3);
+        Assert.Equal(0.4f, g.Rects.Single().color.A, 3);
         Assert.Equal((200, 720 - 300, 200, 100), g.Scissors.Single());
 
         holder.GetComponent<CanvasGroup>().Alpha = 0;
@@ -175,14 +175,14 @@ public class HitTestTests
         var btnObj = TestHost.Box("btn", main.Owner, Vector2.Zero, new Vector2(300, 100));
         var button = btnObj.AddComponent<Button>();
         int clicks = 0;
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         var centre = new Vector2(640, 360);
 
         t.Platform.MovePointer(centre);
         t.Platform.PointerDown();
         t.Step();
         Assert.Equal(ButtonState.Pressed, button.State);
-        Assert.Equal(button.m_PressedColor, btnObj.GetComponent<Image>().Tint);
+        Assert.Equal(button.PressedColor, btnObj.GetComponent<Image>().Tint);
         t.Platform.PointerUp();
         t.Step();
         Assert.Equal(1, clicks);
@@ -215,7 +215,7 @@ public class HitTestTests
         foreach (PointerEventType e in Enum.GetValues<PointerEventType>())
         {
             var type = e;
-            trig.Triggers.Add(new EventTrigger.Entry { eventID = type, callback = _ => seen.Add(type) });
+            trig.Triggers.Add(new EventTrigger.Entry { EventId = type, Callback = _ => seen.Add(type) });
         }
         var centre = new Vector2(960, 540);
         t.Click(centre); // on the child: bubbles up to the trigger

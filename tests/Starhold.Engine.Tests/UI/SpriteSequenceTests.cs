@@ -15,11 +15,11 @@ public class SpriteSequenceTests
     {
         var o = TestHost.Box("anim", t.Canvas("c", 0).Owner, Vector2.Zero, new Vector2(100, 100));
         var p = o.AddComponent<SpriteSequencePlayer>();
-        p.m_Image = o.GetComponent<Image>();
-        p.m_DefaultAnimation = "idle";
-        p.m_Animations.Add(new SpriteAnimation { m_Name = "idle", m_Frames = Frames("idle_", 4), m_FrameRate = 10, m_Loop = true });
-        p.m_Animations.Add(new SpriteAnimation { m_Name = "start", m_Frames = Frames("start_", 3), m_FrameRate = 10, m_Loop = false });
-        p.m_Animations.Add(new SpriteAnimation { m_Name = "flash", m_Frames = Frames("flash_", 2), m_FrameRate = 10, m_Loop = false, m_Next = "idle" });
+        p.Image = o.GetComponent<Image>();
+        p.DefaultAnimation = "idle";
+        p.Animations.Add(new SpriteAnimation { m_Name = "idle", m_Frames = Frames("idle_", 4), m_FrameRate = 10, m_Loop = true });
+        p.Animations.Add(new SpriteAnimation { m_Name = "start", m_Frames = Frames("start_", 3), m_FrameRate = 10, m_Loop = false });
+        p.Animations.Add(new SpriteAnimation { m_Name = "flash", m_Frames = Frames("flash_", 2), m_FrameRate = 10, m_Loop = false, m_Next = "idle" });
         return p;
     }
 
@@ -31,13 +31,13 @@ public class SpriteSequenceTests
         t.Step();
         Assert.Equal("idle", p.CurrentAnimationName);
         t.Step(30); // half a second into a 0.4 s loop
-        Assert.StartsWith("idle_", p.m_Image.Sprite.Name);
+        Assert.StartsWith("idle_", p.Image.Sprite.Name);
         Assert.False(p.IsComplete);
 
         Assert.True(p.SetAnimation("start", false));
-        Assert.Equal("start_0", p.m_Image.Sprite.Name);
+        Assert.Equal("start_0", p.Image.Sprite.Name);
         t.Step(60);
-        Assert.Equal("start_2", p.m_Image.Sprite.Name);
+        Assert.Equal("start_2", p.Image.Sprite.Name);
         Assert.True(p.IsComplete);
         Assert.True(p.NormalizedTime >= 1f);
     }

@@ -144,11 +144,11 @@ public class TweenTests
         rect.MoveAnchored(new Vector2(100, 50), 0.5f).SetEase(Ease.Linear);
         o.Transform.ScaleTo(3f, 0.5f).SetEase(Ease.Linear);
         t.Step(15); // advanced from the first frame on: 0.25 s
-        Assert.Equal(0.5f, img.Color.a, 1);
+        Assert.Equal(0.5f, img.Color.A, 1);
         Assert.Equal(50f, rect.AnchoredPosition.X, 0);
         Assert.Equal(2f, o.Transform.LocalScale.X, 1);
         t.Step(30);
-        Assert.Equal(0f, img.Color.a);
+        Assert.Equal(0f, img.Color.A);
         Assert.Equal(new Vector2(100, 50), rect.AnchoredPosition);
     }
 }
@@ -298,9 +298,9 @@ public class LabelTests
         var c = t.Canvas("c", 0);
         var o = TestHost.Rect("l", c.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 30), Vector2.Zero);
         var label = o.AddComponent<Label>();
-        label.m_FontSize = 20;
-        label.m_Alignment = TextAlign.UpperRight;
-        label.m_VerticalOverflow = VerticalOverflow.Truncate;
+        label.FontSize = 20;
+        label.Alignment = TextAlign.UpperRight;
+        label.VerticalOverflow = VerticalOverflow.Truncate;
         label.Text = "aaaa bbbb <color=red>cc</color>";
         var g = new RecordingGraphics();
         t.Host.UI.Render(g);
@@ -310,8 +310,8 @@ public class LabelTests
         Assert.Equal(10f, g.Texts[0].x, 2);
         Assert.Equal(60f, g.Texts[1].x, 2);
 
-        label.m_VerticalOverflow = VerticalOverflow.Overflow;
-        label.m_HorizontalOverflow = HorizontalOverflow.Overflow;
+        label.VerticalOverflow = VerticalOverflow.Overflow;
+        label.HorizontalOverflow = HorizontalOverflow.Overflow;
         g.Texts.Clear();
         t.Host.UI.Render(g);
         Assert.Equal(Color.Red, g.Texts.Single(x => x.text == "cc").color);

@@ -45,9 +45,9 @@ public sealed class VideoPlayerTests : IDisposable
         var o = TestHost.Rect("bg", canvas.Owner, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
         var raw = o.AddComponent<RawImage>();
         var vp = o.AddComponent<VideoPlayer>();
-        vp.m_Url = url;
-        vp.m_IsLooping = loop;
-        vp.m_AudioOutputMode = VideoAudioOutputMode.None;
+        vp.Url = url;
+        vp.IsLooping = loop;
+        vp.AudioOutputMode = VideoAudioOutputMode.None;
         return vp;
     }
 
@@ -68,14 +68,14 @@ public sealed class VideoPlayerTests : IDisposable
         using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, Path.Combine(m_Dir, "nothing.mp4"));
         int prepared = 0;
-        vp.prepareCompleted += _ => prepared++;
+        vp.PrepareCompleted += _ => prepared++;
         vp.Play();
-        Assert.True(vp.isPrepared);
+        Assert.True(vp.IsPrepared);
         Assert.True(vp.IsFallback);
-        Assert.True(vp.isPlaying);
+        Assert.True(vp.IsPlaying);
         Assert.Equal(1, prepared);
-        Assert.NotNull(vp.texture);
-        Assert.Same(vp.texture, vp.GetComponent<RawImage>().Texture);
+        Assert.NotNull(vp.Texture);
+        Assert.Same(vp.Texture, vp.GetComponent<RawImage>().Texture);
         Assert.Contains(m_Warnings, w => w.Contains("does not exist"));
     }
 
@@ -90,12 +90,12 @@ public sealed class VideoPlayerTests : IDisposable
             using var t = new TestHost(1920, 1080);
             var vp = MakePlayer(t, RepoVideo("Background.mp4"));
             vp.Prepare();
-            Assert.True(vp.isPrepared);
+            Assert.True(vp.IsPrepared);
             Assert.True(vp.IsFallback);
             Assert.Contains(m_Warnings, w => w.Contains("ffmpeg is not installed"));
             // Background.png, half the video's size
-            Assert.Equal(480, vp.texture.Width);
-            Assert.Equal(270, vp.texture.Height);
+            Assert.Equal(480, vp.Texture.Width);
+            Assert.Equal(270, vp.Texture.Height);
         }
         finally { Environment.SetEnvironmentVariable("PATH", path); }
     }
@@ -109,9 +109,9 @@ public sealed class VideoPlayerTests : IDisposable
         using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, bad);
         vp.Prepare();
-        StepUntil(t, () => vp.isPrepared);
+        StepUntil(t, () => vp.IsPrepared);
         Assert.True(vp.IsFallback);
-        Assert.NotNull(vp.texture);
+        Assert.NotNull(vp.Texture);
     }
 
     [Fact]
@@ -121,17 +121,17 @@ public sealed class VideoPlayerTests : IDisposable
         using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, RepoVideo("Background.mp4"), loop: true);
         vp.Prepare();
-        StepUntil(t, () => vp.isPrepared);
+        StepUntil(t, () => vp.IsPrepared);
         Assert.False(vp.IsFallback);
-        Assert.Equal(960, vp.texture.Width);
-        Assert.Equal(540, vp.texture.Height);
+        Assert.Equal(960, vp.Texture.Width);
+        Assert.Equal(540, vp.Texture.Height);
         Assert.Equal(24, vp.Info.Fps, 1);
-        Assert.Equal(12, vp.length, 1);
-        var first = (byte[])vp.texture.Pixels.Clone();
+        Assert.Equal(12, vp.Length, 1);
+        var first = (byte[])vp.Texture.Pixels.Clone();
         vp.Play();
-        StepUntil(t, () => vp.frame >= 24); // one second of video
-        Assert.NotEqual(first, vp.texture.Pixels);
-        Assert.Equal(255, vp.texture.Pixels[3]); // opaque RGBA
+        StepUntil(t, () => vp.Frame >= 24); // one second of video
+        Assert.NotEqual(first, vp.Texture.Pixels);
+        Assert.Equal(255, vp.Texture.Pixels[3]); // opaque RGBA
     }
 
     [Fact]
@@ -148,16 +148,16 @@ public sealed class VideoPlayerTests : IDisposable
         using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, clip, loop: true);
         int loops = 0;
-        vp.loopPointReached += _ => loops++;
+        vp.LoopPointReached += _ => loops++;
         vp.Play(); // before it is prepared: it starts once prepared
         StepUntil(t, () => loops >= 2);
-        Assert.True(vp.isPlaying);
-        Assert.Equal(64, vp.texture.Width);
+        Assert.True(vp.IsPlaying);
+        Assert.Equal(64, vp.Texture.Width);
 
         // not looping: it stops at the end
-        vp.isLooping = false;
+        vp.IsLooping = false;
         int at = loops;
-        StepUntil(t, () => !vp.isPlaying);
+        StepUntil(t, () => !vp.IsPlaying);
         Assert.Equal(at + 1, loops);
     }
 
@@ -167,9 +167,9 @@ public sealed class VideoPlayerTests : IDisposable
         if (!HaveFfmpeg) return;
         using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, RepoVideo("tutorial_video_part1.mp4"));
-        vp.audioOutputMode = VideoAudioOutputMode.Direct;
+        vp.AudioOutputMode = VideoAudioOutputMode.Direct;
         vp.Prepare();
-        StepUntil(t, () => vp.isPrepared);
+        StepUntil(t, () => vp.IsPrepared);
         Assert.True(vp.Info.HasAudio);
         Assert.True(vp.HasAudioClip);
         Assert.Equal(16, vp.GetComponent<AudioSource>().Length, 0);

@@ -255,10 +255,10 @@ public class DataTableQueryTests : IDisposable
     {
         Assert.Equal(ok, GlobalFormat.TryParseHtmlColor(code, out var c));
         if (!ok) return;
-        Assert.Equal(r, c.r, 2);
-        Assert.Equal(g, c.g, 2);
-        Assert.Equal(b, c.b, 2);
-        Assert.Equal(a, c.a, 2);
+        Assert.Equal(r, c.R, 2);
+        Assert.Equal(g, c.G, 2);
+        Assert.Equal(b, c.B, 2);
+        Assert.Equal(a, c.A, 2);
     }
 
     [Fact]

@@ -260,9 +260,9 @@ public class CommonWidgetTests
     public void SliderTintRunsFromRedThroughYellowToGreen(float value, float r, float g)
     {
         var c = SliderColor.Evaluate(new[] { new Color(1, 0, 0), new Color(1, 1, 0), new Color(0, 1, 0) }, value);
-        Assert.Equal(r, c.r, 3);
-        Assert.Equal(g, c.g, 3);
-        Assert.Equal(0f, c.b, 3);
+        Assert.Equal(r, c.R, 3);
+        Assert.Equal(g, c.G, 3);
+        Assert.Equal(0f, c.B, 3);
     }
 
     [Fact]
@@ -276,10 +276,10 @@ public class CommonWidgetTests
         t.Step();
         slider.SetValueWithoutNotify(0f);
         t.Step();
-        Assert.Equal((1f, 0f, 0.6f), (fill.Color.r, fill.Color.g, fill.Color.a));
+        Assert.Equal((1f, 0f, 0.6f), (fill.Color.R, fill.Color.G, fill.Color.A));
         slider.Value = 0.25f;
         t.Step();
-        Assert.Equal(0.5f, fill.Color.g, 3);
+        Assert.Equal(0.5f, fill.Color.G, 3);
     }
 
     [Fact]
@@ -300,7 +300,7 @@ public class CommonWidgetTests
         Assert.Equal(1, ready);
         Assert.True(bg.m_CanPlayVideo);
         Assert.True(bg.m_VideoPlayer.IsFallback);
-        Assert.True(bg.m_VideoPlayer.isPlaying);
+        Assert.True(bg.m_VideoPlayer.IsPlaying);
         Assert.EndsWith(Path.Combine("StreamingAssets") + "/Video/NoSuchVideo.mp4", bg.m_VideoPath);
     }
 
@@ -319,7 +319,7 @@ public class CommonWidgetTests
         while (!loaded && sw.Elapsed.TotalSeconds < 15) { Thread.Sleep(5); t.Step(); }
         Assert.True(loaded);
         Assert.False(bg.m_VideoPlayer.IsFallback);
-        Assert.Same(bg.m_VideoPlayer.texture, bg.Owner.Find<RawImage>("RawImage_bg").Texture);
+        Assert.Same(bg.m_VideoPlayer.Texture, bg.Owner.Find<RawImage>("RawImage_bg").Texture);
         bg.IsEnableFullBGScaler(true);
         t.Step();
         Assert.Equal(new Vector2(1929, 1085), ((RectTransform)bg.m_FullBGScaler.Transform).SizeDelta);
@@ -357,7 +357,7 @@ public class UnderlineTests
         var o = new SceneObject("label", t.UI.GetCanvasInfo(CanvasInfo.EType.POP).Owner, rect: true);
         ((RectTransform)o.Transform).SizeDelta = new Vector2(400, 60);
         var label = o.AddComponent<Label>();
-        label.Text = text; label.m_FontSize = 40; label.m_Alignment = align;
+        label.Text = text; label.FontSize = 40; label.Alignment = align;
         var line = o.AddComponent<UIUnderline>();
         var g = new Recorder();
         t.Host.UI.Render(g);
