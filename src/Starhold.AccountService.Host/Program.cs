@@ -1,8 +1,9 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Starhold.AccountService;
 
-// Runs the stand-in account service on 127.0.0.1 until Ctrl+C.
+// Runs the stand-in account service on 127.0.0.1 until Ctrl+C or SIGTERM.
 // Usage: starhold-account-service [--settings content/Settings/sdk.json] [--port 0] [--store users.json]
 string settings = "content/Settings/sdk.json", store = "account_service_users.json";
 int port = 0;
@@ -32,7 +33,7 @@ try
     string Str(string name) => doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : "";
     options = new AccountServiceOptions
     {
-        AppSecret = Str("appSecret"), GatewayKey = Str("gatewayKey"), GatewayToken = Str("gatewayToken"),
+        AppSecret = Str("appSecret"), GatewayKey = Str("gatewayKey"), GatewayToken = Str("gatewayToken"), PackageName = Str("packageName"),
         UserStorePath = Path.GetFullPath(store), Port = port,
     };
 }
@@ -42,6 +43,23 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Jso
     return 1;
 }
 
+// listening before the address is printed, so a signal right after it is not missed
+var quit = new ManualResetEventSlim();
+string reason = "";
+var signals = new List<PosixSignalRegistration>();
+foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
+{
+    try
+    {
+        signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+        {
+            ctx.Cancel = true; // stopped below, the store written and the port closed
+            reason = ctx.Signal.ToString();
+            quit.Set();
+        }));
+    }
+    catch (PlatformNotSupportedException) { }
+}
 AccountServer server;
 try
 {
@@ -54,9 +72,10 @@ catch (Exception e)
     return 1;
 }
 
-var quit = new ManualResetEventSlim();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => quit.Set();
 quit.Wait();
+Console.WriteLine("account service stopping (" + reason + ")");
+var stopwatch = System.Diagnostics.Stopwatch.StartNew();
 server.Stop();
+foreach (var s in signals) s.Dispose();
+Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "account service stopped in {0:0.000} s", stopwatch.Elapsed.TotalSeconds));
 return 0;

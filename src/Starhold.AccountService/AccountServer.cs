@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Starhold.AccountService;
@@ -39,6 +40,7 @@ public sealed class AccountServer : IAsyncDisposable
         m_Options = options ?? throw new ArgumentNullException(nameof(options));
         if (string.IsNullOrEmpty(options.AppSecret) || string.IsNullOrEmpty(options.GatewayKey) || string.IsNullOrEmpty(options.GatewayToken))
             throw new ArgumentException("the account service needs the app secret, gateway key and gateway token");
+        if (string.IsNullOrEmpty(options.PackageName)) throw new ArgumentException("the account service needs the package id of its game");
         m_Users = new UserStore(options.UserStorePath);
     }
 
@@ -47,6 +49,9 @@ public sealed class AccountServer : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+        // the process that runs the service owns SIGTERM and Ctrl+C and stops it through Stop
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -132,6 +137,8 @@ public sealed class AccountServer : IAsyncDisposable
             return (400, "missing signed headers");
         if (udid.Length > 128 || package.Length > 256) return (400, "header too long");
         if (ver != "2.0") return (400, "unsupported X-Ver");
+        // checked after the signature below too: a correctly signed request for another game is still refused
+        bool foreignPackage = !string.Equals(package, m_Options.PackageName, StringComparison.Ordinal);
         if (!long.TryParse(nonce, NumberStyles.None, CultureInfo.InvariantCulture, out long seconds)) return (400, "bad X-NonceStr");
         if (Math.Abs(DateTimeOffset.UtcNow.ToUnixTimeSeconds() - seconds) > m_Options.NonceWindowSeconds) return (401, "stale X-NonceStr");
 
@@ -172,6 +179,7 @@ public sealed class AccountServer : IAsyncDisposable
         var order = SortNames(sign.Keys.ToList());
         string data = string.Join("&", order.Select(n => n + "=" + sign[n]));
         if (!FixedEquals(xSign, Md5Hex(data + m_Options.AppSecret))) return (401, "bad X-Sign");
+        if (foreignPackage) return (401, "unknown package");
         return null;
     }
 
@@ -210,6 +218,13 @@ public sealed class AccountServer : IAsyncDisposable
     static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
 }
 
+/// <summary>A host lifetime that leaves the process's signals alone.</summary>
+sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+}
+
 /// <summary>Device id -> uid, kept in one JSON file written atomically.</summary>
 sealed class UserStore
 {
@@ -223,15 +238,17 @@ sealed class UserStore
         if (m_Path.Length == 0 || !File.Exists(m_Path)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(m_Path)) as JsonObject;
-            if (node == null) return;
-            foreach (var kv in node)
-                if (kv.Value is JsonValue v && v.GetValueKind() == JsonValueKind.String) m_Uids[kv.Key] = v.GetValue<string>();
+            // a repeated device id keeps its last uid, as the file would read anywhere else
+            using var doc = JsonDocument.Parse(File.ReadAllText(m_Path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the user store is not a JSON object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.String) m_Uids[p.Name] = p.Value.GetString()!;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            m_Uids.Clear();
             string aside = m_Path + ".damaged";
-            try { File.Move(m_Path, aside, true); } catch (IOException) { }
+            try { File.Move(m_Path, aside, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             Console.Error.WriteLine("[AccountService] user store was damaged and was moved aside: " + e.Message);
         }
     }

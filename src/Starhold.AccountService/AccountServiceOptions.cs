@@ -25,4 +25,6 @@ public sealed class AccountServiceOptions
     public long NonceWindowSeconds = 600;
     /// <summary>0 picks a free port.</summary>
     public int Port;
+    /// <summary>The one game (package id) the service answers; requests signed for another are refused.</summary>
+    public string PackageName = "";
 }

@@ -38,6 +38,7 @@ public static class Program
                 Console.Error.WriteLine("Starhold cannot open its window: " + e.Message + ".");
                 return 2;
             }
+            using var signals = QuitSignals.Listen(host);
             GameBoot.LoadStartScene(host, options);
             host.Run();
             Log.Info("[Program] exit code " + host.ExitCode);

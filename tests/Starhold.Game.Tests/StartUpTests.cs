@@ -243,4 +243,31 @@ public class ProgramTests
         Assert.True(labelPixels > 20, "the frame-time label is not in the picture");
         Assert.True(distinct >= 2, "the picture is one flat colour");
     }
+
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(false, "config.txt")]
+    public void A_content_folder_without_its_config_file_is_reported_by_the_missing_file(bool withConfig, string missing)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "starhold-content-" + Guid.NewGuid().ToString("N"));
+        string bin = Path.Combine(root, "game", "bin");
+        Directory.CreateDirectory(bin);
+        Directory.CreateDirectory(Path.Combine(root, "game", "content"));
+        if (withConfig) File.WriteAllText(Path.Combine(root, "game", "content", "config.txt"), "FPSDisplay=0\n");
+        try
+        {
+            if (missing == null)
+            {
+                Assert.Equal(Path.Combine(root, "game", "content"), GameBoot.ResolveContentDir(new[] { bin }));
+                return;
+            }
+            var e = Assert.Throws<FileNotFoundException>(() => GameBoot.ResolveContentDir(new[] { bin }));
+            Assert.Contains(Path.Combine(root, "game", "content", missing), e.Message);
+            Assert.DoesNotContain("not found", e.Message);
+            // no content folder at all is still said as such
+            Directory.Delete(Path.Combine(root, "game", "content"));
+            Assert.Throws<DirectoryNotFoundException>(() => GameBoot.ResolveContentDir(new[] { bin }));
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }

@@ -11,14 +11,14 @@ namespace Starhold.Tools;
 
 /// <summary>
 /// Runs the real game in its window for a number of frames and saves the last one as a PNG.
-/// Usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR]
+/// Usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--content DIR]
 ///        [--tap FRAME X Y]... (a click at X,Y as fractions of the window from its top left)
 ///        [--shot FRAME FILE]... (more pictures on the way) [--report-ready] (time to the tappable login)
 ///        [--open FRAME FORM[:ID]]... (opens a registered form or pop, for screens no button reaches yet)
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--tap FRAME X Y]... [--shot FRAME FILE]... [--report-ready] [--open FRAME FORM]...";
+    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--content DIR] [--tap FRAME X Y]... [--shot FRAME FILE]... [--report-ready] [--open FRAME FORM]...";
 
     public static int Main(string[] args)
     {
@@ -37,6 +37,7 @@ public static class Program
             {
                 if (args[i] == "--config" && i + 1 < args.Length) options.ConfigText = File.ReadAllText(args[++i]);
                 else if (args[i] == "--data" && i + 1 < args.Length) options.DataPath = args[++i];
+                else if (args[i] == "--content" && i + 1 < args.Length) options.ContentDir = Path.GetFullPath(args[++i]);
                 else if (args[i] == "--tap" && i + 3 < args.Length)
                     taps.Add((int.Parse(args[++i], ci), float.Parse(args[++i], ci), float.Parse(args[++i], ci)));
                 else if (args[i] == "--shot" && i + 2 < args.Length)

@@ -189,11 +189,24 @@ public sealed class UILoginForm : UIForm
         // asked before the restore, which writes a fresh account at once
         if (!PlayerPrefsManager.Instance.HasAccount) bHasAccount = false;
         PlayerPrefsManager.Instance.Init();
+        ShowUnreadableSave();
         Show(text_StartGame, true);
         Show(button_PrivacyPolicy, true);
         Show(button_TermsService, true);
         (panel_Loading ?? slider_Loading?.Owner)?.SetActive(false);
         if (image_Event != null) UIManager.Instance.AddEventListener(image_Event, PointerEventType.PointerClick, OnClickStartGameBtn);
+    }
+
+    /// <summary>Said once, at login: the save is left alone so the player can fix it and lose nothing.</summary>
+    void ShowUnreadableSave()
+    {
+        var prefs = PlayerPrefsManager.Instance;
+        string why = prefs.SaveReadError;
+        if (why == null) return;
+        ShowMessage("Save cannot be read",
+            $"The game cannot read its save at {prefs.SavePath} ({why}). You can play, but nothing will be saved. " +
+            "Fix the file (its permissions, or what stands in its place) and start the game again to go on with your progress.",
+            "Play without saving", null, null);
     }
 
     public void OnClickStartGameBtn(PointerEventData data)

@@ -79,6 +79,7 @@ public static class JQXSDKMain
                 AppSecret = s.AppSecret,
                 GatewayKey = s.GatewayKey,
                 GatewayToken = s.GatewayToken,
+                PackageName = s.PackageName,
                 UserStorePath = Path.Combine(App.DataPath, "account_service", "users.json"),
             });
             AccountDomain.EmbeddedUrl = server.Start();

@@ -27,6 +27,9 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     Template m_UIRootPrefab;
     Template m_BlackLoadingPrefab;
     Template m_TransparentBlockPrefab;
+    Template m_LoadErrorPrefab;
+    UILoadErrorMessage m_LoadError;
+    readonly HashSet<string> m_SelfHandledFailures = new(StringComparer.Ordinal);
     List<CanvasInfo> m_CanvasInfoList = new();
     bool m_ClearAllUI;
     UICommonBlackLoading m_BlackLoadingCs;
@@ -74,6 +77,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         LoadPopList();
         LoadBlackLoading();
         LoadTransparentBlock();
+        LoadLoadError();
         var debug = GetCanvasInfo(CanvasInfo.EType.DEBUG);
         bool debugOn = ConfigManager.Instance.GetConfigValue("DebugCanvas") == "1";
         if (debug != null) debug.Owner.SetActive(debugOn);
@@ -195,6 +199,51 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         m_TransparentBlockObj.SetActive(false);
     }
 
+    void LoadLoadError()
+    {
+        if (Component.IsAlive(m_LoadError)) return;
+        var canvas = GetCanvasInfo(CanvasInfo.EType.LOADING);
+        if (canvas == null || m_LoadErrorPrefab == null) { Log.Error("[UIManager] the load error message template is not set"); return; }
+        try
+        {
+            var obj = m_LoadErrorPrefab.Instantiate(canvas.Owner);
+            m_LoadError = obj.GetComponent<UILoadErrorMessage>();
+            obj.SetActive(false);
+            if (m_LoadError == null) Log.Error("[UIManager] the load error message has no UILoadErrorMessage");
+        }
+        catch (Exception e) { Log.Error("[UIManager] the load error message could not be built: " + e.Message); }
+    }
+
+    /// <summary>Whether the message about a screen or pop that did not load is up.</summary>
+    public bool IsLoadErrorShown => Component.IsAlive(m_LoadError) && m_LoadError.IsShown;
+    public UILoadErrorMessage LoadErrorMessage => m_LoadError;
+
+    /// <summary>The caller of this form deals with its failure itself; no message is shown for it.</summary>
+    public void SetHandlesOwnLoadFailure(string form) { if (form != null) m_SelfHandledFailures.Add(form); }
+
+    /// <summary>
+    /// A screen or pop that cannot be built: the template and the error go to the log, and the player gets a
+    /// message whose one button leads on: back to the screen that is still there, or quit when there is none.
+    /// </summary>
+    void ReportLoadFailure(string name, string template, string error, bool isForm)
+    {
+        Log.Error($"[UIManager] the {(isForm ? "screen" : "pop")} {name} did not load from {template}: {error}");
+        if (isForm && m_SelfHandledFailures.Contains(name)) return;
+        bool nothingBehind = isForm && m_CurrentForm == null;
+        string title = "Screen could not load";
+        string line = $"A part of the game ({name}) could not be loaded. " +
+                      (nothingBehind ? "The game cannot go on without it; please reinstall the game." : "Please reinstall the game if this happens again.") +
+                      " Details are in the log file.";
+        Action wayOn = nothingBehind ? () => App.Quit(1) : null;
+        if (!Component.IsAlive(m_LoadError))
+        {
+            // not even the message could be built: the fatal screen needs nothing loaded
+            if (nothingBehind) GameBoot.ShowFatal($"the screen {name} did not load ({template})");
+            return;
+        }
+        m_LoadError.Show(title, line, nothingBehind ? "Quit" : "Back", wayOn, backKeyLeadsOn: !nothingBehind);
+    }
+
     void LoadDefaultFont()
     {
         var assets = EngineHost.Current?.Assets;
@@ -271,12 +320,19 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             {
                 Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
                 OnFormLoadFailed();
+                ReportLoadFailure(form, info.m_PrefabPath, handle.Error ?? handle.Status.ToString(), true);
                 return;
             }
             if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); OnFormLoadFailed(); return; }
             SceneObject obj;
             try { obj = template.Instantiate(canvas.Owner); }
-            catch (Exception e) { Log.Error($"[UIManager] {form}: {e.Message}"); OnFormLoadFailed(); return; }
+            catch (Exception e)
+            {
+                Log.Error($"[UIManager] {form}: {e.Message}");
+                OnFormLoadFailed();
+                ReportLoadFailure(form, info.m_PrefabPath, e.Message, true);
+                return;
+            }
             HideContentCanvasGroup(obj);
             var uiForm = obj.GetComponent<UIForm>();
             if (uiForm == null)
@@ -284,6 +340,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
                 Log.Error($"[UIManager] {form}: the template has no UIForm");
                 obj.Destroy();
                 OnFormLoadFailed();
+                ReportLoadFailure(form, info.m_PrefabPath, "the template has no UIForm", true);
                 return;
             }
             uiForm.OnInitComplete += OnFormInitComplete;
@@ -299,6 +356,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
                 uiForm.OnAnimOutComplete -= OnFormAnimOutComplete;
                 obj.Destroy();
                 OnFormLoadFailed();
+                ReportLoadFailure(form, info.m_PrefabPath, $"{e.GetType().Name}: {e.Message}", true);
                 return;
             }
             if (!uiForm.Inited) ShowBlackLoading();
@@ -428,16 +486,28 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             if (handle.Status != LoadStatus.Succeeded || handle.Result is not Template template)
             {
                 Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
+                ReportLoadFailure(pop, info.m_PrefabPath, handle.Error ?? handle.Status.ToString(), false);
                 return;
             }
             if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); return; }
             if (m_UIPopMap.ContainsKey(pop)) { Log.Error($"{pop} pop has been loaded."); return; }
             SceneObject obj;
             try { obj = template.Instantiate(canvas.Owner); }
-            catch (Exception e) { Log.Error($"[UIManager] {pop}: {e.Message}"); return; }
+            catch (Exception e)
+            {
+                Log.Error($"[UIManager] {pop}: {e.Message}");
+                ReportLoadFailure(pop, info.m_PrefabPath, e.Message, false);
+                return;
+            }
             HideContentCanvasGroup(obj);
             var uiPop = obj.GetComponent<UIPop>();
-            if (uiPop == null) { Log.Error($"[UIManager] {pop}: the template has no UIPop"); obj.Destroy(); return; }
+            if (uiPop == null)
+            {
+                Log.Error($"[UIManager] {pop}: the template has no UIPop");
+                obj.Destroy();
+                ReportLoadFailure(pop, info.m_PrefabPath, "the template has no UIPop", false);
+                return;
+            }
             uiPop.OnInitComplete += OnPopInitComplete;
             uiPop.OnAnimInComplete += OnPopAnimInComplete;
             uiPop.OnAnimOutComplete += OnPopAnimOutComplete;
@@ -446,6 +516,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             {
                 Log.Error($"[UIManager] {pop}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 obj.Destroy();
+                ReportLoadFailure(pop, info.m_PrefabPath, $"{e.GetType().Name}: {e.Message}", false);
                 return;
             }
             m_UIPopMap[pop] = uiPop;
@@ -498,7 +569,8 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     public void OnDeviceBack()
     {
-        if (m_CurrentPop != null) m_CurrentPop.OnDeviceBack();
+        if (IsLoadErrorShown) { if (m_LoadError.BackKeyLeadsOn) m_LoadError.OnClickWayOn(); }
+        else if (m_CurrentPop != null) m_CurrentPop.OnDeviceBack();
         else if (m_CurrentForm != null) m_CurrentForm.OnDeviceBack();
     }
 

@@ -157,8 +157,51 @@ public class PlayerPrefsTests : IDisposable
         Assert.Equal(new int[4], p.GetCurTeamTroopNums());
         Assert.True(p.GetIsTutorialStep(3));
         Assert.False(p.GetIsTutorialStep(4));
-        Assert.Equal(0, p.GetNowStageId(1));
+        // the chapter without stages is out of step with the stage table and is built again from it
+        Assert.Equal(1001, p.GetNowStageId(1));
         Assert.False(p.IsStageClear(1001));
+        Assert.Equal(4, p.GetChapterStateData(1).listStageStateData.Count);
+    }
+
+    [Fact]
+    public void A_chapter_list_out_of_step_with_the_table_is_rebuilt_keeping_clears_stars_and_what_they_opened()
+    {
+        // chapter 1 all clear but chapter 2 lost, chapter 3 saved without its last stage; an unknown stage 1999
+        var saved = new ChapterStateController { listChapterStateData = new() };
+        var c1 = new ChapterStateData { ChapterId = 1, IsUnlock = true, IsAllClear = true, IsAnimate = true };
+        foreach (int id in new[] { 1001, 1002, 1003, 1004 }) c1.listStageStateData.Add(new StageStateData { StageID = id, IsClear = true, IsUnlock = true, Star = id == 1002 ? 5 : 7 });
+        var c3 = new ChapterStateData { ChapterId = 3 };
+        c3.listStageStateData.Add(new StageStateData { StageID = 1009, IsAnimate = true });
+        c3.listStageStateData.Add(new StageStateData { StageID = 1999, IsClear = true, Star = 7 });
+        saved.listChapterStateData.Add(c1);
+        saved.listChapterStateData.Add(c3);
+        string text = SaveJson.Serialize(saved);
+        var store = PreferenceStore.Shared;
+        store.SetString("KVQ_Chapter", text);
+        store.Save();
+        store.Reload();
+
+        var p = m_Env.Start();
+        Assert.Equal(new[] { 1, 2, 3, 4 }, p.CurChapterStateData.listChapterStateData.Select(c => c.ChapterId));
+        Assert.Equal((7, 5, true), (p.GetStageStar(1001), p.GetStageStar(1002), p.IsStageClear(1004)));
+        Assert.True(p.GetChapterStateData(1).IsAllClear && p.GetChapterStateData(1).IsAnimate);
+        // clearing 1004 opened chapter 2 and its first stage; nothing further
+        Assert.True(p.IsChapterUnlock(1005));
+        Assert.True(p.GetStageStateData(1005).IsUnlock);
+        Assert.False(p.GetStageStateData(1006).IsUnlock);
+        Assert.False(p.IsChapterUnlock(1009));
+        Assert.True(p.GetStageStateData(1009).IsAnimate);
+        Assert.Null(p.GetStageStateData(1999));
+        Assert.Equal(1005, p.GetNowStageId(p.GetNowChapterId()));
+        Assert.False(p.IsAllStageClear());
+        Assert.True(m_Env.Host.Logged("KVQ_Chapter has 2 chapters where the stage table has 4"));
+        p.Save();
+        Assert.Equal(text, m_Env.StoredText("KVQ_Chapter.corrupt"));
+
+        // once in step, a restart changes nothing and keeps no further copy
+        var again = m_Env.Restart();
+        Assert.Equal(5, again.GetStageStar(1002));
+        Assert.False(m_Env.StoredHas("KVQ_Chapter.corrupt.2"));
     }
 
     [Fact]

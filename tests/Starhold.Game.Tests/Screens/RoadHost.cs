@@ -16,9 +16,9 @@ public sealed class RoadHost : IDisposable
 {
     public readonly GameTestHost G;
 
-    public RoadHost(bool online = true, string dataDir = null)
+    public RoadHost(bool online = true, string dataDir = null, string contentDir = null)
     {
-        G = new GameTestHost(dataDir: dataDir);
+        G = new GameTestHost(dataDir: dataDir, contentDir: contentDir);
         App.ReachabilityProvider = () => online;
     }
 

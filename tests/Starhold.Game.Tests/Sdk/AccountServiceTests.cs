@@ -13,13 +13,14 @@ public sealed class AccountServiceTests : IAsyncLifetime
     const string AppSecret = "AppSecretAppSecret12";
     const string GatewayKey = "GatewayKeyGatewayKeyGatewayKeyGatewayKe1";
     const string Token = "tokentokentokentokentokentoken12";
+    const string Package = "com.example.game";
     readonly string m_Store = Path.Combine(Path.GetTempPath(), "starhold-acc-" + Guid.NewGuid().ToString("N"), "users.json");
     AccountServer m_Server;
     readonly HttpClient m_Http = new(new SocketsHttpHandler { AllowAutoRedirect = false });
 
     public Task InitializeAsync()
     {
-        m_Server = new AccountServer(new AccountServiceOptions { AppSecret = AppSecret, GatewayKey = GatewayKey, GatewayToken = Token, UserStorePath = m_Store });
+        m_Server = new AccountServer(new AccountServiceOptions { AppSecret = AppSecret, GatewayKey = GatewayKey, GatewayToken = Token, UserStorePath = m_Store, PackageName = Package });
         m_Server.Start();
         return Task.CompletedTask;
     }
@@ -31,12 +32,12 @@ public sealed class AccountServiceTests : IAsyncLifetime
         try { Directory.Delete(Path.GetDirectoryName(m_Store)!, true); } catch (IOException) { }
     }
 
-    static Dictionary<string, string> Signed(string url, string udid, string gatewayKey = GatewayKey, string token = Token, string appSecret = AppSecret, long? nonce = null)
+    static Dictionary<string, string> Signed(string url, string udid, string gatewayKey = GatewayKey, string token = Token, string appSecret = AppSecret, long? nonce = null, string package = Package)
     {
         var req = new HTTPRequest.Builder().URL(url).Method("GET").Build();
-        var common = new ServiceDefaultCommonHeadsBuilder("com.example.game", appSecret, "2.0", udid);
+        var common = new ServiceDefaultCommonHeadsBuilder(package, appSecret, "2.0", udid);
         if (nonce != null) common.Now = () => nonce.Value;
-        var gateway = new APIGatewayDefaultHeadersBuilder("com.example.game", gatewayKey, token, udid);
+        var gateway = new APIGatewayDefaultHeadersBuilder(package, gatewayKey, token, udid);
         var h = gateway.Build(req, DateTime.Now);
         h.Remove("X-Package");
         var uri = new Uri(url);
@@ -74,13 +75,32 @@ public sealed class AccountServiceTests : IAsyncLifetime
 
         // kept across a restart of the service
         m_Server.Stop();
-        m_Server = new AccountServer(new AccountServiceOptions { AppSecret = AppSecret, GatewayKey = GatewayKey, GatewayToken = Token, UserStorePath = m_Store });
+        m_Server = new AccountServer(new AccountServiceOptions { AppSecret = AppSecret, GatewayKey = GatewayKey, GatewayToken = Token, UserStorePath = m_Store, PackageName = Package });
         m_Server.Start();
         var after = await Send(Signed(Url, "dev-a"));
         Assert.Contains("\"uid\":\"" + uid + "\"", after.Body);
     }
 
-    public static TheoryData<string> Forgeries => new() { "gateway key", "token", "app secret", "udid", "package", "nonce", "sign", "auth headers" };
+    [Theory]
+    [InlineData("{\"dev-a\": \"1111111111\", \"dev-a\": \"2222222222\"}", "2222222222", false)] // repeated device id: the last
+    [InlineData("\uFEFF{\"dev-a\": \"3333333333\"}", "3333333333", false)]                    // byte-order mark
+    [InlineData("{\"dev-a\": \"44", null, true)]                                                 // cut short
+    [InlineData("[1]", null, true)]                                                                 // not an object
+    public async Task A_damaged_user_store_never_stops_the_service(string text, string uid, bool movedAside)
+    {
+        await m_Server.DisposeAsync();
+        Directory.CreateDirectory(Path.GetDirectoryName(m_Store)!);
+        File.WriteAllText(m_Store, text);
+        m_Server = new AccountServer(new AccountServiceOptions { AppSecret = AppSecret, GatewayKey = GatewayKey, GatewayToken = Token, UserStorePath = m_Store, PackageName = Package });
+        m_Server.Start();
+        var r = await Send(Signed(Url, "dev-a"));
+        Assert.Equal(HttpStatusCode.OK, r.Status);
+        if (uid != null) Assert.Contains("\"uid\":\"" + uid + "\"", r.Body);
+        Assert.Equal(movedAside, File.Exists(m_Store + ".damaged"));
+        if (movedAside) Assert.Equal(text, File.ReadAllText(m_Store + ".damaged"));
+    }
+
+    public static TheoryData<string> Forgeries => new() { "gateway key", "token", "app secret", "udid", "package", "nonce", "sign", "auth headers", "signed for another game" };
 
     [Theory]
     [MemberData(nameof(Forgeries))]
@@ -91,6 +111,7 @@ public sealed class AccountServiceTests : IAsyncLifetime
             "gateway key" => Signed(Url, "dev", gatewayKey: "X" + GatewayKey[1..]),
             "token" => Signed(Url, "dev", token: "x" + Token[1..]),
             "app secret" => Signed(Url, "dev", appSecret: "X" + AppSecret[1..]),
+            "signed for another game" => Signed(Url, "dev", package: "com.other.game"),
             _ => Signed(Url, "dev"),
         };
         switch (what)

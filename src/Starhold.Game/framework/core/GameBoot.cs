@@ -43,8 +43,7 @@ public static class GameBoot
         options.Host.Platform.Title = options.WindowTitle;
         if (options.LogToFile) Log.OpenFile(Path.Combine(App.DataPath, "logs", "starhold.log"));
 
-        string content = options.ContentDir ?? FindContentDir()
-            ?? throw new DirectoryNotFoundException("the game's content folder was not found next to the program or above it");
+        string content = options.ContentDir ?? ResolveContentDir(new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() });
         App.ContentPath = content;
         ComponentTypes.RegisterAssembly(typeof(GameEntry).Assembly);
         DefineLayers();
@@ -86,17 +85,33 @@ public static class GameBoot
         new SceneObject("FatalScreen").AddComponent<FatalScreen>();
     }
 
+    public const string ConfigFileName = "config.txt";
+
     /// <summary>content/ beside the program, else the first content/ with a config.txt above the program or the working folder.</summary>
-    public static string FindContentDir()
+    public static string FindContentDir() => FindContentDir(new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() }, requireConfig: true);
+
+    internal static string FindContentDir(IEnumerable<string> starts, bool requireConfig)
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        foreach (var start in starts)
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
                 string candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "config.txt"))) return candidate;
+                if (requireConfig ? File.Exists(Path.Combine(candidate, ConfigFileName)) : Directory.Exists(candidate)) return candidate;
             }
         }
         return null;
+    }
+
+    /// <summary>The content folder; says which file is missing when there is a content folder without its config.txt.</summary>
+    internal static string ResolveContentDir(IEnumerable<string> starts)
+    {
+        var list = starts.ToList();
+        string content = FindContentDir(list, requireConfig: true);
+        if (content != null) return content;
+        string bare = FindContentDir(list, requireConfig: false);
+        if (bare != null)
+            throw new FileNotFoundException($"the game's settings file {Path.Combine(bare, ConfigFileName)} is missing", Path.Combine(bare, ConfigFileName));
+        throw new DirectoryNotFoundException("the game's content folder was not found next to the program or above it");
     }
 }

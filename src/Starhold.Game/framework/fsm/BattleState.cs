@@ -25,6 +25,8 @@ public sealed class BattleState : BaseState
         m_StateMachine = content.m_StateMachine;
         m_WaitingForPreview = true;
         m_FramesWaited = 0;
+        // a preview that does not load sends the player home (below), without a message
+        UIManager.Instance.SetHandlesOwnLoadFailure("BATTLE_PREVIEW");
         UIManager.Instance.LoadFormAsyncAndClearStack("BATTLE_PREVIEW", OnPreviewLoaded);
     }
 

@@ -29,9 +29,19 @@ public sealed class LoginGameState : BaseState
     public bool UserIDFailed => m_UserIDFailed;
     public UILoginForm LoginForm => m_LoginForm;
 
+    /// <summary>The content of a return to the login because the home screen did not load.</summary>
+    public static readonly object BackFromHome = new();
+
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
+        if (content.m_Content == BackFromHome && Component.IsAlive(m_LoginForm) && UIManager.Instance.IsFormOpen("LOGIN"))
+        {
+            // the login is still on screen with its player id: the next tap may try again
+            m_IsClickStartGameBtn = false;
+            m_LoginForm.LoginAnimator?.SetAnimation("idle", true);
+            return;
+        }
         UIManager.Instance.LoadFormAsync("LOGIN", OnLoginFormLoaded);
         m_bGetUserID = false;
         m_IsClickStartGameBtn = false;

@@ -1,3 +1,4 @@
+using Starhold.Engine.Core;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Screens;
 using Starhold.Game.UI;
@@ -13,15 +14,33 @@ public sealed class MainGameState : BaseState
 
     public UIMainForm MainUIForm => m_MainUIForm;
 
+    bool m_WaitingForMain;
+    int m_FramesWaited;
+
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
+        m_WaitingForMain = true;
+        m_FramesWaited = 0;
         UIManager.Instance.LoadFormAsyncAndClearStack("MAIN", obj =>
         {
+            m_WaitingForMain = false;
             m_MainUIForm = obj?.GetComponent<UIMainForm>();
             if (m_MainUIForm != null) m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
         });
         GameAudio.PlayBackgroundMusic(1);
+    }
+
+    /// <summary>A home screen that did not load: once its message is closed the login takes the player again.</summary>
+    public override void OnStateUpdate(StateContent content)
+    {
+        if (!m_WaitingForMain) return;
+        var ui = UIManager.Instance;
+        if (++m_FramesWaited < 2 || ui.IsFormOpen("MAIN") || ui.IsInputBlocked || ui.IsLoadErrorShown) return;
+        m_WaitingForMain = false;
+        if (!(ui.CurrentForm is UILoginForm)) return; // nothing to go back to: the message offered quit
+        Log.Error("[MainGameState] the home screen did not load; back to the login");
+        m_StateMachine.ChangeState<LoginGameState>(LoginGameState.BackFromHome);
     }
 
     public void OnClickBattleBtn()
@@ -30,7 +49,6 @@ public sealed class MainGameState : BaseState
         GameAudio.PlayBackgroundMusic(3);
     }
 
-    public override void OnStateUpdate(StateContent content) { }
     public override void OnStateLeave(StateContent content) { }
     public override void OnStatePause(StateContent content) { }
     public override void OnStateReconnect(StateContent content) { }

@@ -38,6 +38,76 @@ public class ChapterStateController
         }
     }
 
+    /// <summary>
+    /// A restored list that is empty, short or not in step with the stage table (other chapters or stages, or in
+    /// another order) is rebuilt from the table. Every stage the table still has keeps its saved flags and stars,
+    /// every chapter its open and animation flags; all-clear is recomputed and the successors of cleared stages
+    /// open again. Needs the stage table; false (nothing changed) when the list is in step.
+    /// </summary>
+    public bool RebuildFromTableIfOutOfStep(out string why)
+    {
+        why = null;
+        var table = new ChapterStateController();
+        if (table.listChapterStateData.Count == 0) return false;
+        why = DescribeMismatch(table);
+        if (why == null) return false;
+
+        var savedStages = new Dictionary<int, StageStateData>();
+        foreach (var c in listChapterStateData)
+            foreach (var st in c.listStageStateData)
+                savedStages.TryAdd(st.StageID, st);
+        var savedChapters = new Dictionary<int, ChapterStateData>();
+        foreach (var c in listChapterStateData) savedChapters.TryAdd(c.ChapterId, c);
+
+        foreach (var c in table.listChapterStateData)
+        {
+            if (savedChapters.TryGetValue(c.ChapterId, out var oldChapter))
+            {
+                c.IsUnlock |= oldChapter.IsUnlock;
+                c.IsAnimate = oldChapter.IsAnimate;
+            }
+            foreach (var st in c.listStageStateData)
+            {
+                if (!savedStages.TryGetValue(st.StageID, out var old)) continue;
+                st.IsClear = old.IsClear;
+                st.IsUnlock |= old.IsUnlock;
+                st.IsAnimate = old.IsAnimate;
+                st.Star = old.Star & GlobalConst.g_StageAllStar;
+            }
+        }
+        listChapterStateData = table.listChapterStateData;
+        foreach (var c in listChapterStateData)
+        {
+            c.IsAllClear = c.listStageStateData.Count > 0 && c.listStageStateData.TrueForAll(st => st.IsClear);
+            if (c.listStageStateData.Exists(st => st.IsUnlock)) c.IsUnlock = true;
+        }
+        // a cleared stage opens what follows it, as it did when it was cleared
+        foreach (var c in listChapterStateData.ToArray())
+            foreach (var st in c.listStageStateData.ToArray())
+                if (st.IsClear) { st.IsUnlock = true; UnlockNextStage(st.StageID); }
+        CheckStageUnlock();
+        return true;
+    }
+
+    string DescribeMismatch(ChapterStateController table)
+    {
+        if (listChapterStateData.Count == 0) return "has no chapters";
+        if (listChapterStateData.Count != table.listChapterStateData.Count)
+            return $"has {listChapterStateData.Count} chapters where the stage table has {table.listChapterStateData.Count}";
+        for (int i = 0; i < listChapterStateData.Count; i++)
+        {
+            var saved = listChapterStateData[i];
+            var want = table.listChapterStateData[i];
+            if (saved.ChapterId != want.ChapterId) return $"has chapter {saved.ChapterId} where the stage table has {want.ChapterId}";
+            if (saved.listStageStateData.Count != want.listStageStateData.Count)
+                return $"has {saved.listStageStateData.Count} stages in chapter {saved.ChapterId} where the stage table has {want.listStageStateData.Count}";
+            for (int j = 0; j < saved.listStageStateData.Count; j++)
+                if (saved.listStageStateData[j].StageID != want.listStageStateData[j].StageID)
+                    return $"has stage {saved.listStageStateData[j].StageID} where the stage table has {want.listStageStateData[j].StageID}";
+        }
+        return null;
+    }
+
     public void Add(StageData row)
     {
         if (row == null) return;

@@ -25,6 +25,7 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
 
     // nothing is written until the save has been read: a quit before that must not blank the player's progress
     bool m_IsRestored;
+    string m_RestoreError;
     readonly List<int> m_TimerIds = new();
 
     /// <summary>The store the records live in: the game's shared one.</summary>
@@ -44,14 +45,34 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
     public override void Init()
     {
         Reset();
-        CurSimpleRoleData = Restore<SimpleRoleData>(PlayerSaveKeys.Account) ?? CurSimpleRoleData;
-        CurChapterStateData = Restore<ChapterStateController>(PlayerSaveKeys.Chapter) ?? CurChapterStateData;
-        CurrCapitalShipCtrl = Restore<CapitalShipController>(PlayerSaveKeys.CapitalShip) ?? CurrCapitalShipCtrl;
-        CurrHeroCtrl = Restore<HeroController>(PlayerSaveKeys.Hero) ?? CurrHeroCtrl;
-        // the day's choices and received buffs survive a restart; new login days add their points below
-        CurDailyBuffStateData = Restore<DailyBuffStateController>(PlayerSaveKeys.DailyBuff) ?? CurDailyBuffStateData;
-        Normalize();
-        m_IsRestored = true;
+        m_RestoreError = null;
+        try
+        {
+            CurSimpleRoleData = Restore<SimpleRoleData>(PlayerSaveKeys.Account) ?? CurSimpleRoleData;
+            var chapters = Restore<ChapterStateController>(PlayerSaveKeys.Chapter);
+            if (chapters != null)
+            {
+                chapters.Normalize();
+                if (chapters.RebuildFromTableIfOutOfStep(out string why))
+                    Log.Warning($"[PlayerPrefsManager] {PlayerSaveKeys.Chapter} {why}; rebuilt from the stage table keeping its stars and clears, " +
+                                $"the old text is kept under {KeepAside(PlayerSaveKeys.Chapter, Store.GetString(PlayerSaveKeys.Chapter, null) ?? Store.GetRawJson(PlayerSaveKeys.Chapter))}");
+                CurChapterStateData = chapters;
+            }
+            CurrCapitalShipCtrl = Restore<CapitalShipController>(PlayerSaveKeys.CapitalShip) ?? CurrCapitalShipCtrl;
+            CurrHeroCtrl = Restore<HeroController>(PlayerSaveKeys.Hero) ?? CurrHeroCtrl;
+            // the day's choices and received buffs survive a restart; new login days add their points below
+            CurDailyBuffStateData = Restore<DailyBuffStateController>(PlayerSaveKeys.DailyBuff) ?? CurDailyBuffStateData;
+            Normalize();
+            m_IsRestored = true;
+        }
+        catch (Exception e) when (!Scene.RethrowHookExceptions)
+        {
+            // whatever went wrong, the player gets a usable game; nothing is written over the save this run
+            Log.Error($"[PlayerPrefsManager] the save could not be restored: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            m_RestoreError = e.Message;
+            Reset();
+            Normalize();
+        }
 
         OnUpdateActionPoint();
         OnCheckDayTime();
@@ -70,12 +91,58 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
     {
         if (!Store.HasKey(key)) return null;
         string text = Store.GetString(key, null);
+        if (text == null)
+        {
+            // stored as another JSON kind; an object may still be the record itself
+            string raw = Store.GetRawJson(key) ?? "null";
+            string asideKey = KeepAside(key, raw);
+            var fromObject = raw.StartsWith('{') ? SaveJson.TryDeserialize<T>(raw, out _) : null;
+            if (fromObject != null)
+            {
+                Log.Warning($"[PlayerPrefsManager] {key} is stored as a JSON object instead of text; it is read as it is and a copy is kept under {asideKey}");
+                return fromObject;
+            }
+            Log.Error($"[PlayerPrefsManager] {key} is stored as JSON {KindOf(raw)} instead of text; starting it anew, the old value is kept under {asideKey}");
+            return null;
+        }
         var record = SaveJson.TryDeserialize<T>(text, out string error);
+        if (Store.WasRepaired(key))
+        {
+            // the original bytes are in the store's copy of the file; this keeps the text as it was read
+            string asideKey = KeepAside(key, text);
+            Log.Error($"[PlayerPrefsManager] {key} held bytes that are not UTF-8; " +
+                      (record != null ? "what could be read is used" : $"it does not read ({error}) and starts anew") +
+                      $"; the text as read is kept under {asideKey}, the file as it was at {Store.DamagedCopyPath ?? "(no copy)"}");
+            return record;
+        }
         if (record != null) return record;
-        Log.Error($"[PlayerPrefsManager] {key} does not read ({error}); starting it anew, the old text is kept under {PlayerSaveKeys.CorruptKey(key)}");
-        if (text != null) Store.SetString(PlayerSaveKeys.CorruptKey(key), text);
+        Log.Error($"[PlayerPrefsManager] {key} does not read ({error}); starting it anew, the old text is kept under {KeepAside(key, text)}");
         return null;
     }
+
+    static string KindOf(string raw) => raw.Length == 0 ? "nothing" : raw[0] switch
+    {
+        '{' => "object", '[' => "array", '"' => "text", 't' or 'f' => "boolean", 'n' => "null", _ => "number",
+    };
+
+    /// <summary>
+    /// Keeps <paramref name="text"/> in the store under the record's ".corrupt" key, or a numbered one when that
+    /// already holds another copy, so an earlier copy is not lost either. Returns the key used.
+    /// </summary>
+    static string KeepAside(string key, string text)
+    {
+        string aside = PlayerSaveKeys.CorruptKey(key);
+        for (int n = 2; Store.HasKey(aside) && Store.GetString(aside, null) != text; n++)
+            aside = PlayerSaveKeys.CorruptKey(key) + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Store.SetString(aside, text);
+        return aside;
+    }
+
+    /// <summary>Why the save file could not be read this run (nothing is written over it); null when it could.</summary>
+    public string SaveReadError => m_RestoreError ?? (Store.IsUnreadable ? Store.ReadError : null);
+
+    /// <summary>Where the save lives.</summary>
+    public string SavePath => Store.FilePath;
 
     void Normalize()
     {

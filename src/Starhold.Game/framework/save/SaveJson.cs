@@ -20,6 +20,8 @@ public static class SaveJson
     public static T TryDeserialize<T>(string json, out string error) where T : class
     {
         error = null;
+        // a byte-order mark in front is an editor's marker, not damage
+        if (json != null && json.Length > 0 && json[0] == '\uFEFF') json = json[1..];
         if (string.IsNullOrWhiteSpace(json))
         {
             error = "empty text";
