@@ -119,6 +119,8 @@ public sealed class WorldUTC_Manager : SingletonBase<WorldUTC_Manager>
             writer.WriteStringValue(value.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
     }
 
-    static WorldUTC_Manager() => TestReset.Register(typeof(WorldUTC_Manager), ResetClockForTests);
+    // a key of its own: the singleton's instance reset is registered under the class itself
+    sealed class ClockResetKey { }
+    static WorldUTC_Manager() => TestReset.Register(typeof(ClockResetKey), ResetClockForTests);
     internal static void ResetClockForTests() => DeviceUtcNow = () => DateTime.UtcNow;
 }
