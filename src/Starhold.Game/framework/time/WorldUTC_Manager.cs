@@ -19,7 +19,8 @@ public sealed class WorldUTC_Manager : SingletonBase<WorldUTC_Manager>
     /// <summary>The device clock; tests replace it.</summary>
     internal static Func<DateTime> DeviceUtcNow = () => DateTime.UtcNow;
     /// <summary>The transport's default; tests shorten it.</summary>
-    internal static int RequestTimeoutSeconds = 30;
+    internal static int RequestTimeoutSeconds = DefaultRequestTimeoutSeconds;
+    const int DefaultRequestTimeoutSeconds = 30;
 
     WorldUTC_Manager() { }
 
@@ -122,5 +123,9 @@ public sealed class WorldUTC_Manager : SingletonBase<WorldUTC_Manager>
     // a key of its own: the singleton's instance reset is registered under the class itself
     sealed class ClockResetKey { }
     static WorldUTC_Manager() => TestReset.Register(typeof(ClockResetKey), ResetClockForTests);
-    internal static void ResetClockForTests() => DeviceUtcNow = () => DateTime.UtcNow;
+    internal static void ResetClockForTests()
+    {
+        DeviceUtcNow = () => DateTime.UtcNow;
+        RequestTimeoutSeconds = DefaultRequestTimeoutSeconds;
+    }
 }

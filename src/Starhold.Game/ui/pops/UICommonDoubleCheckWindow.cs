@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI.Widgets;
 
@@ -42,6 +43,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     /// <summary>The saved state of a stage by id (the save manager provides it); null when there is none.</summary>
     public static Func<uint, object> StageStateProvider;
+    static UICommonDoubleCheckWindow() => TestReset.Register(typeof(UICommonDoubleCheckWindow), () => StageStateProvider = null);
 
     public override void Init(object[] paramArr)
     {
