@@ -171,4 +171,98 @@ public class AssetAndTemplateTests
         }
         Assert.Same(row.Find("b/label").GetComponent<Probe>(), row.GetComponent<Holder>().m_Probe);
     }
+
+    const string IncludedNode = "name: node\ncomponents:\n  - type: Holder\n    m_Text: own\nchildren:\n  - name: label\n    components:\n      - type: Probe\n        Number: 1\n";
+
+    [Fact]
+    public void An_include_sets_fields_of_the_included_components_over_their_own_values_in_that_copy_only()
+    {
+        using var t = new TestHost();
+        t.Write("node.prefab", IncludedNode);
+        t.Write("row.prefab", """
+            name: row
+            children:
+              - name: a
+                template: node.prefab
+                set:
+                  - type: Holder
+                    m_Text: mine
+                    m_Flag: true
+                    m_Probe: {ref: b/label}
+                  - path: label
+                    type: Probe
+                    Number: 7
+              - name: b
+                template: node.prefab
+            """);
+        var h = t.Host.Assets.LoadNow(TestHost.Root + "row.prefab");
+        Assert.True(h.Status == LoadStatus.Succeeded, h.Error);
+        var row = ((Template)h.Result).Instantiate();
+        var a = row.Find("a").GetComponent<Holder>();
+        Assert.Equal(("mine", true, 7), (a.m_Text, a.m_Flag, row.Find("a/label").GetComponent<Probe>().Number));
+        Assert.Same(row.Find("b/label").GetComponent<Probe>(), a.m_Probe); // references are paths of the including file
+        var b = row.Find("b").GetComponent<Holder>();
+        Assert.Equal(("own", false, 1), (b.m_Text, b.m_Flag, row.Find("b/label").GetComponent<Probe>().Number));
+        // the included template itself is untouched
+        var alone = ((Template)t.Host.Assets.LoadNow(TestHost.Root + "node.prefab").Result).Instantiate();
+        Assert.Equal("own", alone.GetComponent<Holder>().m_Text);
+    }
+
+    [Theory]
+    [InlineData("template: node.prefab\n    set:\n      - path: nope\n        type: Holder\n        m_Text: x", "'nope' is not in the included template")]
+    [InlineData("template: node.prefab\n    set:\n      - type: Probe\n        Number: 2", "of the included template has no Probe")]
+    [InlineData("template: node.prefab\n    set:\n      - path: label\n        type: Probe\n        Nope: 2", "Probe has no field 'Nope'")]
+    [InlineData("template: node.prefab\n    set:\n      - type: Holder\n        m_Flag: maybe", "'maybe' is not true or false")]
+    [InlineData("template: node.prefab\n    set:\n      - type: Holder\n        m_Probe: {ref: missing}", "reference 'missing' does not resolve")]
+    [InlineData("template: node.prefab\n    set:\n      - type: Holder", "sets no field")]
+    [InlineData("template: node.prefab\n    set:\n      - m_Text: x", "'set' entry without 'type'")]
+    [InlineData("template: node.prefab\n    set: {type: Holder}", "'set' must be a list")]
+    [InlineData("set:\n      - type: Holder\n        m_Text: x", "'set' belongs to an object that includes a template")]
+    public void Include_sets_are_checked_as_strictly_as_components(string child, string expected)
+    {
+        using var t = new TestHost();
+        t.Write("node.prefab", IncludedNode);
+        t.Write("bad.prefab", "name: root\nchildren:\n  - name: a\n    " + child + "\n");
+        var h = t.Host.Assets.LoadNow(TestHost.Root + "bad.prefab");
+        Assert.Equal(LoadStatus.Failed, h.Status);
+        Assert.Contains("bad.prefab", h.Error);
+        Assert.Contains(expected, h.Error);
+    }
+
+    [Fact]
+    public void Require_finds_like_find_and_reports_a_missing_part_once_with_its_path_and_type()
+    {
+        using var t = new TestHost();
+        var logs = new List<string>();
+        Log.MessageHandler handler = (level, text, _) => { if (level == LogLevel.Error) lock (logs) logs.Add(text); };
+        Log.MessageLogged += handler;
+        bool strict = SceneObject.ThrowOnMissingRequired;
+        try
+        {
+            var root = new SceneObject("screen");
+            var btn = new SceneObject("btn", new SceneObject("content", root));
+            var probe = btn.AddComponent<Probe>();
+            Assert.Same(probe, root.Require<Probe>("content/btn"));
+            Assert.Same(probe, btn.Require<Probe>("."));
+
+            SceneObject.ThrowOnMissingRequired = false;
+            Assert.Null(root.Require<Probe>("content/nope"));
+            Assert.Null(root.Require<Probe>("content/nope"));
+            Assert.Null(root.Require<Holder>("content/btn"));
+            Assert.Equal(2, logs.Count);
+            Assert.Contains("no child 'content/nope'", logs[0]);
+            Assert.Contains("Probe", logs[0]);
+            Assert.Contains("'content/btn' has no Holder", logs[1]);
+
+            SceneObject.ThrowOnMissingRequired = true;
+            var e = Assert.Throws<InvalidOperationException>(() => root.Require<Probe>("content/other"));
+            Assert.Contains("content/other", e.Message);
+        }
+        finally
+        {
+            SceneObject.ThrowOnMissingRequired = strict;
+            Log.MessageLogged -= handler;
+        }
+    }
 }
+

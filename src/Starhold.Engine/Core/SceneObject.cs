@@ -228,6 +228,28 @@ public sealed class SceneObject
 
     public T Find<T>(string path) where T : class => Find(path)?.GetComponent<T>();
 
+    /// <summary>Tests set it: a missing required child then throws as well as being logged.</summary>
+    public static bool ThrowOnMissingRequired;
+
+    static readonly HashSet<string> s_MissingReported = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <see cref="Find{T}"/> for a part the caller cannot do without ("" or "." is this object): a missing one is
+    /// logged once with its path and type (and throws when <see cref="ThrowOnMissingRequired"/> is set).
+    /// </summary>
+    public T Require<T>(string path) where T : class
+    {
+        var found = string.IsNullOrEmpty(path) || path == "." ? GetComponent<T>() : Find<T>(path);
+        if (found != null) return found;
+        var part = string.IsNullOrEmpty(path) || path == "." ? this : Find(path);
+        string what = $"{GetPath()}: {(part == null ? "no child '" + path + "'" : "'" + path + "' has no " + typeof(T).Name)} (a {typeof(T).Name} is required)";
+        bool first;
+        lock (s_MissingReported) first = s_MissingReported.Add(what);
+        if (first) Log.Error("[SceneObject] " + what);
+        if (ThrowOnMissingRequired) throw new InvalidOperationException(what);
+        return null;
+    }
+
     /// <summary>Path of this object below <paramref name="root"/> (or from the scene root).</summary>
     public string GetPath(SceneObject root = null)
     {

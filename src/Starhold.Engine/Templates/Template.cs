@@ -49,6 +49,18 @@ public sealed class Template
             }
         }
         foreach (var child in src.Children) Build(child, o, map, pending);
+        // the including file's values go after the included template's own, so they win
+        foreach (var set in node.Sets)
+        {
+            var target = set.Path is "" or "." ? o : o.Find(set.Path);
+            var comp = target?.GetComponent(set.Type) ?? throw new TemplateException(node.Name, set.Path, $"no {set.Type.Name} to set");
+            var rootObj = map[set.Root];
+            foreach (var (field, value) in set.Fields)
+            {
+                var f = field; var v = value;
+                pending.Add(m => f.SetValue(comp, v(rootObj, m)));
+            }
+        }
         return o;
     }
 
@@ -100,6 +112,15 @@ internal sealed class ComponentSpec
     public readonly List<(FieldInfo, Func<SceneObject, Dictionary<TemplateNode, SceneObject>, object>)> Fields = new();
 }
 
+/// <summary>Fields an include sets on one component of the included template.</summary>
+internal sealed class IncludeSet
+{
+    public string Path;
+    public Type Type;
+    public TemplateNode Root;
+    public readonly List<(FieldInfo, Func<SceneObject, Dictionary<TemplateNode, SceneObject>, object>)> Fields = new();
+}
+
 internal sealed class TemplateNode
 {
     public string Name;
@@ -111,6 +132,8 @@ internal sealed class TemplateNode
     public readonly List<TemplateNode> Children = new();
     /// <summary>The included template's root when this node places another template.</summary>
     public TemplateNode Include;
+    /// <summary>The fields this include sets inside the included template.</summary>
+    public readonly List<IncludeSet> Sets = new();
     public TemplateNode Effective => Include ?? this;
 
     public TemplateNode FindChild(string name)

@@ -41,7 +41,7 @@ public static class TemplateLoader
         return new Template { Root = root, Key = key, File = file };
     }
 
-    static readonly HashSet<string> s_NodeKeys = new() { "name", "active", "layer", "transform", "rect", "components", "children", "template" };
+    static readonly HashSet<string> s_NodeKeys = new() { "name", "active", "layer", "transform", "rect", "components", "children", "template", "set" };
 
     static void ReadNode(Ctx ctx, YamlMappingNode map, TemplateNode node, string path)
     {
@@ -61,7 +61,9 @@ public static class TemplateLoader
             node.Name ??= t.Root.Name;
             if (Get(map, "components") != null || Get(map, "children") != null)
                 throw new TemplateException(ctx.File, path, "an included template cannot add components or children here");
+            if (Get(map, "set") is { } sets) ReadIncludeSets(ctx, sets, node, path);
         }
+        else if (Get(map, "set") != null) throw new TemplateException(ctx.File, path, "'set' belongs to an object that includes a template");
         if (string.IsNullOrEmpty(node.Name)) throw new TemplateException(ctx.File, path, "every object needs a name");
         if (node.Name.Contains('/')) throw new TemplateException(ctx.File, path, $"object name '{node.Name}' must not contain '/'");
         if (Get(map, "active") is { } a) node.Active = ParseBool(ctx, path, Scalar(a));
@@ -99,6 +101,40 @@ public static class TemplateLoader
                 ReadNode(ctx, cm, child, childPath);
                 node.Children.Add(child);
             }
+        }
+    }
+
+    /// <summary>
+    /// The fields an include sets on the included template's components: a list of
+    /// <c>{path: child/path, type: Component, m_Field: value, ...}</c> (path "" or "." is the included root),
+    /// each checked like a component of this file: the path must be in the included template, carry that type,
+    /// and every field must exist and take its value.
+    /// </summary>
+    static void ReadIncludeSets(Ctx ctx, YamlNode node, TemplateNode include, string path)
+    {
+        if (node is not YamlSequenceNode seq) throw new TemplateException(ctx.File, path, "'set' must be a list");
+        foreach (var item in seq)
+        {
+            if (item is not YamlMappingNode m) throw new TemplateException(ctx.File, path, "each 'set' entry is a mapping with 'type'");
+            string target = Get(m, "path") is { } p ? Scalar(p) : "";
+            string where = path + " set " + (target.Length == 0 ? "." : target);
+            if (Get(m, "type") is not YamlScalarNode tn) throw new TemplateException(ctx.File, where, "'set' entry without 'type'");
+            if (!ComponentTypes.TryGet(tn.Value, out var type, out var err)) throw new TemplateException(ctx.File, where, err);
+            var targetNode = ResolveNode(include.Include, target);
+            if (targetNode == null) throw new TemplateException(ctx.File, where, $"'{target}' is not in the included template");
+            if (!targetNode.Effective.Components.Any(c => type.IsAssignableFrom(c.Type)))
+                throw new TemplateException(ctx.File, where, $"'{(target.Length == 0 ? "." : target)}' of the included template has no {type.Name}");
+            var set = new IncludeSet { Path = target, Type = type, Root = ctx.Root };
+            foreach (var kv in m.Children)
+            {
+                string k = Scalar(kv.Key);
+                if (k is "path" or "type") continue;
+                var field = FieldBinder.FindField(type, k);
+                if (field == null) throw new TemplateException(ctx.File, where, $"{type.Name} has no field '{k}'");
+                set.Fields.Add((field, MakeValue(ctx, where + " " + type.Name + "." + k, kv.Value, field.FieldType)));
+            }
+            if (set.Fields.Count == 0) throw new TemplateException(ctx.File, where, "a 'set' entry sets no field");
+            include.Sets.Add(set);
         }
     }
 

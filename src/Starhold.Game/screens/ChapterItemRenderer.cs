@@ -101,7 +101,7 @@ public sealed class ChapterItemRenderer : Component
         }
         state.IsAnimate = true;
         prefs.SaveChapterState();
-        GameAudio.PlayAudio(2008);
+        GameAudio.PlayAudio(SoundIds.Unlock);
     }
 
     public void OnClickOpenStageChoose()
@@ -115,11 +115,11 @@ public sealed class ChapterItemRenderer : Component
         }
         if (!state.IsUnlock)
         {
-            GameAudio.PlayAudio(1008);
+            GameAudio.PlayAudio(SoundIds.Refused);
             Log.Info("[ChapterItemRenderer] 關卡鎖定中.");
             return;
         }
-        GameAudio.PlayAudio(1011);
+        GameAudio.PlayAudio(SoundIds.Start);
         prefs.ForceChapterId = m_ChapterId;
         m_ChapterItemOnClickCallback?.Invoke();
     }

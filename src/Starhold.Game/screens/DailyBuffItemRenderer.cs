@@ -1,11 +1,12 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
-using Starhold.Game.UI;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Screens;
 
@@ -48,12 +49,12 @@ public sealed class DailyBuffItemRenderer : Component
             if (At(button_Reset, i) is { } reset)
             {
                 reset.OnClick.RemoveAllListeners();
-                reset.OnClick.AddListener(() => { UISound.Play(UISound.Button); OnClickResetBtn(slot); });
+                reset.OnClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Button); OnClickResetBtn(slot); });
             }
             if (At(button_BuffAction, i) is { } action)
             {
                 action.OnClick.RemoveAllListeners();
-                action.OnClick.AddListener(() => { UISound.Play(UISound.Button); OnClickBuffData(slot); });
+                action.OnClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Button); OnClickBuffData(slot); });
             }
         }
     }

@@ -1,9 +1,10 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Save;
-using Starhold.Game.UI;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Screens;
 
@@ -34,20 +35,17 @@ public sealed class DailyBuffUIForm : UIForm
         if (text_Title != null) text_Title.Text = "標題";
         if (text_SecTitle != null) text_SecTitle.Text = "副標題";
 
-        Bind(button_Reset, OnClickResetBtn, UISound.Button);
-        Bind(button_Receive, OnClickReceiveBtn, UISound.Confirm);
-        Bind(button_CloseUI, OnClickCloseUIBtn, UISound.Close);
-        Bind(button_HintUI, OnClickOpenHintUIBtn, UISound.Hint);
+        Bind(button_Reset, OnClickResetBtn, SoundIds.Button);
+        Bind(button_Receive, OnClickReceiveBtn, SoundIds.Confirm);
+        Bind(button_CloseUI, OnClickCloseUIBtn, SoundIds.Close);
+        Bind(button_HintUI, OnClickOpenHintUIBtn, SoundIds.Hint);
         if (image_HintMask != null)
             UIManager.Instance.AddEventListener(image_HintMask.Owner, PointerEventType.PointerClick, _ => OnClickCloseHintUIBtn());
 
-        var bg = Owner.Find<UICommonBackground>("content/ui_common_background");
-        if (bg != null)
-        {
-            bg.Init();
-            bg.IsEnableFullBGScaler(true);
-            bg.LoadBackgound(true);
-        }
+        var bg = Owner.Require<UICommonBackground>("content/ui_common_background");
+        bg.Init();
+        bg.IsEnableFullBGScaler(true);
+        bg.LoadBackgound(true);
 
         listDailyBuffStateData = PlayerPrefsManager.Instance.GetListDailyCheckInStateData();
         int count;
@@ -82,7 +80,7 @@ public sealed class DailyBuffUIForm : UIForm
             return;
         }
         button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => { UISound.Play(sound); action(); });
+        button.OnClick.AddListener(() => { GameAudio.PlayAudio(sound); action(); });
     }
 
     static void SetInteractable(Button button, bool on)

@@ -1,8 +1,9 @@
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
-using Starhold.Game.UI;
 using Starhold.Game.UI.Widgets;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Screens;
 
@@ -32,28 +33,22 @@ public sealed class DailyHeroUIForm : UIForm
         if (button_CloseUI != null)
         {
             button_CloseUI.OnClick.RemoveAllListeners();
-            button_CloseUI.OnClick.AddListener(() => { UISound.Play(UISound.Close); OnClickCloseUIBtn(); });
+            button_CloseUI.OnClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Close); OnClickCloseUIBtn(); });
         }
 
-        var bg = Owner.Find<UICommonBackground>("content/ui_common_background");
-        if (bg != null)
-        {
-            bg.Init();
-            bg.IsEnableFullBGScaler(true);
-            bg.LoadBackgound(true);
-        }
+        var bg = Owner.Require<UICommonBackground>("content/ui_common_background");
+        bg.Init();
+        bg.IsEnableFullBGScaler(true);
+        bg.LoadBackgound(true);
 
-        m_CommonHeroDetails = Owner.Find<UICommonHeroDetails>("content/ui_common_hero_details");
-        if (m_CommonHeroDetails != null)
+        m_CommonHeroDetails = Owner.Require<UICommonHeroDetails>("content/ui_common_hero_details");
+        m_CommonHeroDetails.Init();
+        if (m_CommonHint != null)
         {
-            m_CommonHeroDetails.Init();
-            if (m_CommonHint != null)
-            {
-                m_CommonHint.Init();
-                m_CommonHeroDetails.RegisterOnPopHintCallback(m_CommonHint.pop);
-                m_CommonHeroDetails.RegisterOnSwitchHintArrowTypeCallback(m_CommonHint.SwitchHintArrowType);
-                m_CommonHeroDetails.RegisterOnSetLabelTextAlignmentOptionsCallback(m_CommonHint.SetLabelTextAlignmentOptions);
-            }
+            m_CommonHint.Init();
+            m_CommonHeroDetails.RegisterOnPopHintCallback(m_CommonHint.pop);
+            m_CommonHeroDetails.RegisterOnSwitchHintArrowTypeCallback(m_CommonHint.SwitchHintArrowType);
+            m_CommonHeroDetails.RegisterOnSetLabelTextAlignmentOptionsCallback(m_CommonHint.SetLabelTextAlignmentOptions);
         }
 
         var heroes = HeroManager.Instance;
@@ -67,11 +62,11 @@ public sealed class DailyHeroUIForm : UIForm
             cell.Init();
             cell.SetHeroInfoDataByIndex(hero.m_HeroIndex, UICommonHeroIconBasic.IconAtlas);
             cell.IsOpenHero(hero.m_IsOpen);
-            cell.RegisterOnClickItemBtnByIndexCallback((id, open) => m_CommonHeroDetails?.SetHeroDetailsByTroopDataID(id, open));
+            cell.RegisterOnClickItemBtnByIndexCallback((id, open) => m_CommonHeroDetails.SetHeroDetailsByTroopDataID(id, open));
             cell.Owner.SetActive(true);
         }
 
-        m_CommonHeroDetails?.SetDefaultHeroDetail(ids.Count > 0 ? heroes.GetHeroInfoDataByTroopDataID(ids[0]) : null);
+        m_CommonHeroDetails.SetDefaultHeroDetail(ids.Count > 0 ? heroes.GetHeroInfoDataByTroopDataID(ids[0]) : null);
         Inited = true;
     }
 

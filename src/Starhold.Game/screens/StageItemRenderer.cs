@@ -99,7 +99,7 @@ public sealed class StageItemRenderer : Component
             // written now: a quit right after must not replay it
             PlayerPrefsManager.Instance.SaveChapterState();
         }
-        GameAudio.PlayAudio(2008);
+        GameAudio.PlayAudio(SoundIds.Unlock);
     }
 
     public void OnClickOpenStageDetail(PointerEventData data)
@@ -113,19 +113,19 @@ public sealed class StageItemRenderer : Component
         }
         if (!state.IsUnlock)
         {
-            GameAudio.PlayAudio(1008);
+            GameAudio.PlayAudio(SoundIds.Refused);
             Log.Info("[StageItemRenderer] 關卡鎖定中.");
             return;
         }
-        GameAudio.PlayAudio(1004);
-        GameAudio.PlayBackgroundMusic(3);
-        prefs.ForceStageId = m_StageId;
+        GameAudio.PlayAudio(SoundIds.Button);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
+        prefs.ChooseStage(m_StageId);
         m_ChapterItemOnClickCallback?.Invoke();
     }
 
     public void ClickIconImage(Vector3 position, Vector2 size, Vector2 hintSize, string text)
     {
-        GameAudio.PlayAudio(1010);
+        GameAudio.PlayAudio(SoundIds.Hint);
         OnPopHintCallback?.Invoke(position, size, hintSize, text);
     }
 }

@@ -32,7 +32,7 @@ public sealed class UIEndingPop : UIPop
         m_EndingObject?.SetActive(false);
         m_btnSkip?.SetActive(false);
         if (m_btnSkip != null) UIManager.Instance.AddEventListener(m_btnSkip, PointerEventType.PointerClick, OnClickCloseUIBtn);
-        GameAudio.PlayBackgroundMusic(5);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicEnding);
         Inited = true;
     }
 
@@ -80,7 +80,7 @@ public sealed class UIEndingPop : UIPop
         if (m_Closed) return;
         m_Closed = true;
         UIManager.Instance.BackPop();
-        GameAudio.PlayBackgroundMusic(1);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicHome);
     }
 
     public override void OnDeviceBack() { }

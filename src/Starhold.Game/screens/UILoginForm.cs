@@ -177,7 +177,7 @@ public sealed class UILoginForm : UIForm
         {
             if (advanced || !GameAudio.IsLoadedAllBgMusic || !GameAudio.IsLoadedAllUISound) return;
             advanced = true;
-            GameAudio.PlayBackgroundMusic(2);
+            GameAudio.PlayBackgroundMusic(SoundIds.MusicLogin);
             m_ActionQueue.Next();
         });
     }
@@ -212,7 +212,7 @@ public sealed class UILoginForm : UIForm
     public void OnClickStartGameBtn(PointerEventData data)
     {
         if (IsMessageShown || UIManager.Instance.CurrentPop != null) return;
-        GameAudio.PlayAudio(1011);
+        GameAudio.PlayAudio(SoundIds.Start);
         // a missing animation must not keep the player out of the game
         if (m_LoginAnimator != null) m_LoginAnimator.SetAnimation("start", false);
         ActionStartGame?.Invoke(data);
@@ -220,13 +220,13 @@ public sealed class UILoginForm : UIForm
 
     public void OnClickOpenPrivacyPolicy()
     {
-        GameAudio.PlayAudio(1004);
+        GameAudio.PlayAudio(SoundIds.Button);
         UIManager.Instance.LoadFormAsync("BROWSER", GlobalFormat.GetTextData(200003007), GlobalConst.g_PrivacyPolicyURL);
     }
 
     public void OnClickOpenTermsService()
     {
-        GameAudio.PlayAudio(1004);
+        GameAudio.PlayAudio(SoundIds.Button);
         UIManager.Instance.LoadFormAsync("BROWSER", GlobalFormat.GetTextData(200003008), GlobalConst.g_TermsServiceURL);
     }
 

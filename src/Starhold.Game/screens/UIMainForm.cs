@@ -139,7 +139,7 @@ public sealed class UIMainForm : UIForm
     public void OnClickBattleStartBtn()
     {
         var prefs = PlayerPrefsManager.Instance;
-        prefs.ForceStageId = prefs.NowStageId;
+        prefs.ChooseStage(prefs.NowStageId);
         m_BattleStartEvent?.Invoke();
     }
 
@@ -188,7 +188,7 @@ public sealed class UIMainForm : UIForm
     public override void OnResume() { }
     public override void OnFormDestroy() { }
 
-    static void SetupButton(Button b, string name, Action action, int sound = 1001)
+    static void SetupButton(Button b, string name, Action action, int sound = SoundIds.PreviewStart)
     {
         if (b == null) return;
         if (name != null) SetLabel(b, name);

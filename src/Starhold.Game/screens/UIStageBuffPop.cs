@@ -23,17 +23,10 @@ public sealed class UIStageBuffPop : UIPop
 
     void InitStageBuffPop()
     {
-        m_CommonHeader = Owner.Find("content/detail_group/header/ui_common_header")?.GetComponent<UICommonHeader>();
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            m_CommonHeader.IsShowTitleObjUnderLine(false);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>("content/detail_group/header/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
         m_ListStageId = DataTableManager.GetStageTableId().Select(id => (uint)id).ToList();
         var template = Owner.Find(RowTemplatePath);
         if (template != null && scroll_rect != null)

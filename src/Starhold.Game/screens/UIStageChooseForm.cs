@@ -30,16 +30,11 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
 
     public override void Init(object[] paramArr)
     {
-        m_CommonHeader = Owner.Find("content/ui_common_header")?.GetComponent<UICommonHeader>();
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
-        }
-        m_CommonHint = Owner.Find("ui_common_hint")?.GetComponent<UICommonHint>();
-        m_CommonHint?.Init();
+        m_CommonHeader = Owner.Require<UICommonHeader>("content/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
+        m_CommonHint = Owner.Require<UICommonHint>("ui_common_hint");
+        m_CommonHint.Init();
 
         OnAnimInComplete += StageItemAnimate;
         OnPrevFormAnimOutComplete += StageItemAnimate;
@@ -70,7 +65,7 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
             if (node == null) continue;
             node.Init();
             node.SetData(listStageStateData[i], StageItemOnClickCallback);
-            if (m_CommonHint != null) node.RegisterOnPopHintCallback = m_CommonHint.pop;
+            node.RegisterOnPopHintCallback = m_CommonHint.pop;
             if (i < m_StageLine.Length && m_StageLine[i] != null)
                 m_StageLine[i].Color = listStageStateData[i].IsUnlock ? LineUnlockedColor : LineLockedColor;
         }
@@ -78,7 +73,7 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
         {
             var first = DataTableManager.GetStageData((uint)Math.Max(0, listStageStateData[0].StageID));
             if (first.ID != 0)
-                m_CommonHeader?.SetTitleText(GlobalFormat.Format(GlobalFormat.GetTextData(first.NameID), first.Chapter));
+                m_CommonHeader.SetTitleText(GlobalFormat.Format(GlobalFormat.GetTextData(first.NameID), first.Chapter));
         }
     }
 
@@ -93,7 +88,6 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
 
     public void RegisterOnClickCloseBtnCallback(Action callback)
     {
-        if (m_CommonHeader == null) return;
         m_BattleFinsihCallback = callback;
         m_CommonHeader.RegisterOnClickCloseBtnCallback(callback ?? OnClickCloseUIBtn);
     }

@@ -49,31 +49,20 @@ public sealed class UITutorialForm : UIForm
 
     void InitTutorialForm()
     {
-        m_CommonBackground = Owner.Find("content/ui_common_background")?.GetComponent<UICommonBackground>();
-        if (m_CommonBackground != null)
-        {
-            m_CommonBackground.Init();
-            m_CommonBackground.IsEnableFullBGScaler(false);
-            m_CommonBackground.IsShowImageBgCover(false);
-            m_CommonBackground.SetAudioOutputMode(VideoAudioOutputMode.Direct);
-            SetVideo(0, CheckResourceLoaded);
-            m_CommonBackground.SetIsDoCallbackAfterLoopVideo(true);
-            m_CommonBackground.RegisterOnAfterPlayVideoOneTimeCallback(ResetSubtitleTimer);
-            m_CommonBackground.LoadBackgound(false);
-        }
+        m_CommonBackground = Owner.Require<UICommonBackground>("content/ui_common_background");
+        m_CommonBackground.Init();
+        m_CommonBackground.IsEnableFullBGScaler(false);
+        m_CommonBackground.IsShowImageBgCover(false);
+        m_CommonBackground.SetAudioOutputMode(VideoAudioOutputMode.Direct);
+        SetVideo(0, CheckResourceLoaded);
+        m_CommonBackground.SetIsDoCallbackAfterLoopVideo(true);
+        m_CommonBackground.RegisterOnAfterPlayVideoOneTimeCallback(ResetSubtitleTimer);
+        m_CommonBackground.LoadBackgound(false);
 
-        m_CommonHeader = Owner.Find("content/ui_common_header")?.GetComponent<UICommonHeader>();
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            // no title here, so no underline under it either
-            m_CommonHeader.IsShowTitleObjUnderLine(false);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseBtn);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>("content/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseBtn);
 
         InitTutorialTabInfo();
 
@@ -83,8 +72,7 @@ public sealed class UITutorialForm : UIForm
             for (int i = 0; i < TUTORIAL_COUNT; i++)
             {
                 string path = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1:00}", "content/tab_group/tab_item", i + 1);
-                var tab = Owner.Find(path)?.GetComponent<UITutorialTabItem>();
-                if (tab == null) continue;
+                var tab = Owner.Require<UITutorialTabItem>(path);
                 tab.Init();
                 tab.SetIndex(i);
                 tab.DetectDefaultTabPressed();
@@ -204,14 +192,14 @@ public sealed class UITutorialForm : UIForm
     public void OnClickCloseBtn()
     {
         OnClickSkipBtnCallback?.Invoke();
-        m_CommonBackground?.StopVideoRoutine();
+        m_CommonBackground.StopVideoRoutine();
         Tweens.Kill(SubtitleSequenceId);
         UIManager.Instance.BackForm();
     }
 
     public override void OnDeviceBack()
     {
-        m_CommonBackground?.StopVideoRoutine();
+        m_CommonBackground.StopVideoRoutine();
         Tweens.Kill(SubtitleSequenceId);
         OnClickCloseBtn();
     }

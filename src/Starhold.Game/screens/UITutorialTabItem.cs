@@ -52,7 +52,7 @@ public sealed class UITutorialTabItem : Component
 
     public void OnClickItemBtn()
     {
-        GameAudio.PlayAudio(1004);
+        GameAudio.PlayAudio(SoundIds.Button);
         OnClickItemBtnByIndexCallback?.Invoke(m_Index);
     }
 

@@ -36,32 +36,23 @@ public sealed class UIWebPageForm : UIForm
 
     public void InitWebViewForm()
     {
-        m_CommonHeader = Owner.Find("content/ui_common_header")?.GetComponent<UICommonHeader>();
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText(m_TitleText);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickBackForm);
-        }
-        m_WebView = Owner.Find("content/webview")?.GetComponent<UIWebView>();
-        if (m_WebView != null)
-        {
-            m_WebView.OnPageStarted += OnPageStarted;
-            m_WebView.OnPageFinished += OnPageFinished;
-            m_WebView.OnPageErrorReceived += OnPageErrorReceived;
-            m_WebView.OnKeyCodeReceived += OnKeyCodeReceived;
-            m_WebView.OnMessageReceived += OnMessageReceived;
-            m_WebView.OnShouldClose += OnShouldClose;
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>("content/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.SetTitleText(m_TitleText);
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickBackForm);
+        m_WebView = Owner.Require<UIWebView>("content/webview");
+        m_WebView.OnPageStarted += OnPageStarted;
+        m_WebView.OnPageFinished += OnPageFinished;
+        m_WebView.OnPageErrorReceived += OnPageErrorReceived;
+        m_WebView.OnKeyCodeReceived += OnKeyCodeReceived;
+        m_WebView.OnMessageReceived += OnMessageReceived;
+        m_WebView.OnShouldClose += OnShouldClose;
         Inited = true;
     }
 
     public void OpenWebView()
     {
-        if (m_WebView == null) return;
         m_WebView.Load(m_UrlText);
         m_WebView.Show(0.4f);
     }
@@ -79,7 +70,7 @@ public sealed class UIWebPageForm : UIForm
 
     bool OnShouldClose()
     {
-        m_WebView?.CleanCache();
+        m_WebView.CleanCache();
         UIManager.Instance.BackForm();
         return true;
     }

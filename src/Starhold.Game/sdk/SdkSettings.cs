@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using Starhold.Engine.Core;
+using Starhold.Engine.Services;
 using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
@@ -37,33 +37,20 @@ public sealed class SdkSettings
     public static SdkSettings Load(string path)
     {
         var s = new SdkSettings();
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var r = doc.RootElement;
-            s.PackageName = Str(r, "packageName");
-            s.AppSecret = Str(r, "appSecret");
-            s.GatewayKey = Str(r, "gatewayKey");
-            s.GatewayToken = Str(r, "gatewayToken");
-            s.CacheKeyInput = Str(r, "cacheKeyInput");
-            s.CacheKeyShift = r.TryGetProperty("cacheKeyShift", out var d) && d.TryGetInt32(out int di) ? di : 0;
-            s.CacheKeyPads = r.TryGetProperty("cacheKeyPads", out var p) && p.ValueKind == JsonValueKind.Array
-                ? p.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String ? e.GetString() : "").ToArray()
-                : Array.Empty<string>();
-            string mask = Str(r, "logMask");
-            if (mask.Length > 0) s.LogMask = mask;
-            s.AccountFallbackUrl = Str(r, "accountFallbackUrl");
-            s.HttpUserAgent = Str(r, "httpUserAgent");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error("[SdkSettings] settings file " + path + " could not be read (" + e.GetType().Name + "); the SDK runs without them");
-        }
+        var f = SettingsFile.Load(path, "SdkSettings", "the SDK runs without them");
+        s.PackageName = f.String("packageName");
+        s.AppSecret = f.String("appSecret");
+        s.GatewayKey = f.String("gatewayKey");
+        s.GatewayToken = f.String("gatewayToken");
+        s.CacheKeyInput = f.String("cacheKeyInput");
+        s.CacheKeyShift = f.Int("cacheKeyShift");
+        s.CacheKeyPads = f.Strings("cacheKeyPads");
+        s.LogMask = f.String("logMask", s.LogMask);
+        if (s.LogMask.Length == 0) s.LogMask = "******";
+        s.AccountFallbackUrl = f.String("accountFallbackUrl");
+        s.HttpUserAgent = f.String("httpUserAgent");
         return s;
     }
-
-    static string Str(JsonElement r, string name) =>
-        r.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
 
     /// <summary>Every value that must never be shown: the secrets and the cache-key inputs.</summary>
     public IEnumerable<string> SecretValues()

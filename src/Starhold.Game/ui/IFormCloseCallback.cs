@@ -8,8 +8,11 @@ public interface IFormCloseCallback
     /// <summary>Null means the form's own close.</summary>
     void RegisterOnClickCloseBtnCallback(Action callback);
 
-    /// <summary>Hands <paramref name="callback"/> to the loaded form, or logs when it takes none.</summary>
-    static void Register(SceneObject form, Action callback) => Register(form?.GetComponent<UIForm>(), callback);
+    /// <summary>Hands <paramref name="callback"/> to the loaded form, or logs when it takes none; nothing for a form that did not open (null).</summary>
+    static void Register(SceneObject form, Action callback)
+    {
+        if (form != null) Register(form.GetComponent<UIForm>(), callback);
+    }
 
     static void Register(Component form, Action callback)
     {

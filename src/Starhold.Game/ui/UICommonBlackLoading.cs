@@ -8,14 +8,13 @@ public sealed class UICommonBlackLoading : Component
 {
     public CanvasGroup m_ContentCanvasGroup;
     UIAnimator m_Animator;
-    bool m_IsPlayAnimIn;
-    bool m_IsPlayAnimOut;
+    readonly UITransition m_Transition = new();
 
     public Action OnAnimInComplete;
     public Action OnAnimOutComplete;
 
-    public bool IsPlayingIn => m_IsPlayAnimIn;
-    public bool IsPlayingOut => m_IsPlayAnimOut;
+    public bool IsPlayingIn => m_Transition.PlayingIn;
+    public bool IsPlayingOut => m_Transition.PlayingOut;
 
     public void Init()
     {
@@ -25,35 +24,31 @@ public sealed class UICommonBlackLoading : Component
     public void Show()
     {
         // already fully up (as at start-up): replaying "In" from transparent would flash the screen
-        bool up = !m_IsPlayAnimOut && m_ContentCanvasGroup != null && m_ContentCanvasGroup.Alpha >= 0.999f;
-        if (up || m_Animator == null || !m_Animator.HasState("In"))
+        bool up = !m_Transition.PlayingOut && m_ContentCanvasGroup != null && m_ContentCanvasGroup.Alpha >= 0.999f;
+        m_Transition.PlayingOut = false;
+        if (up || !UITransition.CanPlay(m_Animator, UITransition.In))
         {
             // nothing to animate: raised at once, and "In" is over
             ShowImmediately();
-            m_IsPlayAnimOut = false;
             OnAnimInComplete?.Invoke();
             return;
         }
-        m_IsPlayAnimOut = false;
         if (m_ContentCanvasGroup != null) m_ContentCanvasGroup.BlocksRaycasts = true;
-        m_Animator.SetTrigger("In");
-        m_IsPlayAnimIn = true;
+        m_Transition.PlayIn(m_Animator);
     }
 
     /// <summary>"Out" from a cover that is already down does nothing visible.</summary>
     public void Hide()
     {
-        bool raised = m_IsPlayAnimIn || (m_ContentCanvasGroup != null && m_ContentCanvasGroup.Alpha > 0.001f);
-        if (!raised || m_Animator == null || !m_Animator.HasState("Out"))
+        bool raised = m_Transition.PlayingIn || (m_ContentCanvasGroup != null && m_ContentCanvasGroup.Alpha > 0.001f);
+        m_Transition.PlayingIn = false;
+        if (!raised || !UITransition.CanPlay(m_Animator, UITransition.Out))
         {
-            m_IsPlayAnimIn = false;
             HideImmediately();
             OnAnimOutComplete?.Invoke();
             return;
         }
-        m_IsPlayAnimIn = false;
-        m_Animator.SetTrigger("Out");
-        m_IsPlayAnimOut = true;
+        m_Transition.PlayOut(m_Animator);
     }
 
     public void ShowImmediately()
@@ -72,25 +67,16 @@ public sealed class UICommonBlackLoading : Component
 
     protected override void Update()
     {
-        var a = m_Animator;
-        if (a == null) return;
-        if (m_IsPlayAnimIn)
+        switch (m_Transition.Poll(m_Animator))
         {
-            if (UIAnimEnd.Reached(a, "In"))
-            {
-                m_IsPlayAnimIn = false;
+            case UITransition.Ended.In:
                 OnAnimInComplete?.Invoke();
-            }
-        }
-        else if (m_IsPlayAnimOut)
-        {
-            if (UIAnimEnd.Reached(a, "Out"))
-            {
-                m_IsPlayAnimOut = false;
+                break;
+            case UITransition.Ended.Out:
                 // the cover lets input through once it has gone
                 if (m_ContentCanvasGroup != null) m_ContentCanvasGroup.BlocksRaycasts = false;
                 OnAnimOutComplete?.Invoke();
-            }
+                break;
         }
     }
 }

@@ -8,8 +8,7 @@ public abstract class UIForm : Component
 {
     bool m_Inited;
     UIAnimator m_Animator;
-    bool m_IsPlayAnimIn;
-    bool m_IsPlayAnimOut;
+    readonly UITransition m_Transition = new();
     UIForm m_ReOpenForm;
     CanvasGroup m_ContentCanvasGroup;
 
@@ -48,13 +47,12 @@ public abstract class UIForm : Component
     public bool PlayAnimIn()
     {
         var a = Animator;
-        if (a == null || !a.HasController || !a.HasState("In"))
+        if (!UITransition.CanPlay(a, UITransition.In))
         {
             ShowContenCanvasGroup();
             return false;
         }
-        a.SetTrigger("In");
-        m_IsPlayAnimIn = true;
+        m_Transition.PlayIn(a);
         return true;
     }
 
@@ -75,34 +73,20 @@ public abstract class UIForm : Component
         if (Owner.Find("content")?.GetComponent<CanvasGroup>() is { } content) { content.BlocksRaycasts = false; content.Interactable = false; }
         m_ReOpenForm = reOpenForm;
         var a = Animator;
-        if (a == null || !a.HasState("Out")) return false;
-        a.SetTrigger("Out");
-        m_IsPlayAnimOut = true;
+        if (!UITransition.CanPlay(a, UITransition.Out)) return false;
+        m_Transition.PlayOut(a);
         return true;
     }
 
     protected override void Update() => WatchTransition();
 
-    /// <summary>Reports the end of "In" or "Out" once the animator is in that state at or past its end.</summary>
+    /// <summary>Reports the end of "In" or "Out".</summary>
     protected void WatchTransition()
     {
-        var a = m_Animator;
-        if (a == null) return;
-        if (m_IsPlayAnimIn)
+        switch (m_Transition.Poll(m_Animator))
         {
-            if (UIAnimEnd.Reached(a, "In"))
-            {
-                m_IsPlayAnimIn = false;
-                OnAnimInComplete?.Invoke(this);
-            }
-        }
-        else if (m_IsPlayAnimOut)
-        {
-            if (UIAnimEnd.Reached(a, "Out"))
-            {
-                m_IsPlayAnimOut = false;
-                OnAnimOutComplete?.Invoke(this, m_ReOpenForm);
-            }
+            case UITransition.Ended.In: OnAnimInComplete?.Invoke(this); break;
+            case UITransition.Ended.Out: OnAnimOutComplete?.Invoke(this, m_ReOpenForm); break;
         }
     }
 }

@@ -98,6 +98,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         m_PopStack = new Stack<UIPop>();
         m_WaitQueue.Clear();
         m_LoadingForms = 0;
+        InitScreenKinds();
     }
 
     void InitCanvasInfos()
@@ -253,18 +254,176 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         else Log.Warning("[UIManager] the default font did not load: " + h.Error);
     }
 
-    // the asset loader takes over here once it is in the game
-    void LoadTemplateAsync(string key, Action<LoadHandle> completed)
-    {
-        AssetLoader.Instance.LoadAssetAsync<Template>(key, h => completed(h.Handle));
-    }
-
     public CanvasInfo GetCanvasInfo(CanvasInfo.EType canvasType)
     {
         if (m_CanvasInfoList == null) return null;
         foreach (var c in m_CanvasInfoList)
             if (c != null && c.m_Type == canvasType) return c;
         return null;
+    }
+
+    // ---- the one open path of forms and pops ----
+
+    /// <summary>What differs between opening a form and opening a pop.</summary>
+    sealed class ScreenKind<T> where T : Component
+    {
+        public string Word;                            // "form" / "pop", as in the log lines
+        public bool IsForm;                            // a form raises the input block and counts its load
+        public Func<Dictionary<string, UIInfo>> Infos;
+        public Func<Dictionary<string, T>> OpenMap;
+        public readonly HashSet<string> Loading = new(StringComparer.Ordinal);
+        public Action Refused;                         // a request stopped before its load
+        public Action Failed;                          // a load, build or Init that failed
+        public Action<T> Attach, Detach;
+        public Action<T, object[]> Init;
+        public Action<string, T> Opened;               // after Init: keep it and start its entry
+    }
+
+    ScreenKind<UIForm> m_FormKind;
+    ScreenKind<UIPop> m_PopKind;
+    ScreenKind<UIForm> FormKind { get { if (m_FormKind == null) InitScreenKinds(); return m_FormKind; } }
+    ScreenKind<UIPop> PopKind { get { if (m_PopKind == null) InitScreenKinds(); return m_PopKind; } }
+
+    void InitScreenKinds()
+    {
+        m_FormKind = new ScreenKind<UIForm>
+        {
+            Word = "form",
+            IsForm = true,
+            Infos = () => m_UIFormInfoMap,
+            OpenMap = () => m_UIFormMap,
+            Refused = () => m_ClearAllUI = false,
+            Failed = OnFormLoadFailed,
+            Attach = f =>
+            {
+                f.OnInitComplete += OnFormInitComplete;
+                f.OnAnimInComplete += OnFormAnimInComplete;
+                f.OnAnimOutComplete += OnFormAnimOutComplete;
+            },
+            Detach = f =>
+            {
+                f.OnInitComplete -= OnFormInitComplete;
+                f.OnAnimInComplete -= OnFormAnimInComplete;
+                f.OnAnimOutComplete -= OnFormAnimOutComplete;
+            },
+            Init = (f, p) => f.Init(p),
+            Opened = (name, f) =>
+            {
+                if (!f.Inited) ShowBlackLoading();
+                m_UIFormMap[name] = f;
+            },
+        };
+        m_PopKind = new ScreenKind<UIPop>
+        {
+            Word = "pop",
+            Infos = () => m_UIPopInfoMap,
+            OpenMap = () => m_UIPopMap,
+            Refused = () => { },
+            Failed = () => { },
+            Attach = p =>
+            {
+                p.OnInitComplete += OnPopInitComplete;
+                p.OnAnimInComplete += OnPopAnimInComplete;
+                p.OnAnimOutComplete += OnPopAnimOutComplete;
+            },
+            Detach = p =>
+            {
+                p.OnInitComplete -= OnPopInitComplete;
+                p.OnAnimInComplete -= OnPopAnimInComplete;
+                p.OnAnimOutComplete -= OnPopAnimOutComplete;
+            },
+            Init = (p, args) => p.Init(args),
+            Opened = (name, p) =>
+            {
+                m_UIPopMap[name] = p;
+                if (!p.PlayAnimIn()) OnPopAnimInComplete(p);
+            },
+        };
+    }
+
+    /// <summary>Forms or pops whose template is loading (tests).</summary>
+    internal int LoadingFormCount => m_LoadingForms;
+
+    /// <summary>
+    /// Looks the screen up, loads its template, builds it under its canvas and starts it. Every request gets one
+    /// answer (the built object, or null when refused or failed), and a form's load count is given back whatever
+    /// happens, so a refused or failed open never leaves the input block up.
+    /// </summary>
+    void OpenScreen<T>(ScreenKind<T> kind, string name, Action<SceneObject> answer, object[] paramArr) where T : Component
+    {
+        void Refuse(string why)
+        {
+            Log.Error(why);
+            kind.Refused();
+            answer?.Invoke(null);
+        }
+        var infos = kind.Infos();
+        if (infos == null) { Refuse("[UIManager] not initialised"); return; }
+        if (!infos.TryGetValue(name ?? "", out var info)) { Refuse($"{name} {kind.Word}Info not found."); return; }
+        var canvas = GetCanvasInfo(info.m_CanvaseType);
+        if (canvas == null) { Refuse($"{info.m_CanvaseType} canvasInfo is null."); return; }
+        if (kind.OpenMap().ContainsKey(name)) { Refuse($"{name} {kind.Word} has been loaded."); return; }
+        // the asset loader answers no request without a key
+        if (string.IsNullOrEmpty(info.m_PrefabPath)) { Refuse($"{name} {kind.Word} has no template in its registry row."); return; }
+        // a second request before the first has loaded would otherwise wait for an answer that never comes
+        if (!kind.Loading.Add(name)) { Refuse($"{name} {kind.Word} is still loading."); return; }
+        if (kind.IsForm)
+        {
+            m_TransparentBlockObj?.SetActive(true);
+            m_LoadingForms++;
+        }
+        AssetLoader.Instance.LoadOrJoinAssetAsync<Template>(info.m_PrefabPath, handle =>
+        {
+            kind.Loading.Remove(name);
+            if (kind.IsForm) m_LoadingForms--;
+            var obj = Build(kind, name, info, canvas, handle, paramArr);
+            if (obj == null) kind.Failed();
+            answer?.Invoke(obj);
+        });
+    }
+
+    /// <summary>The built and started screen, or null (logged, and told the player when the template is at fault) when it cannot be.</summary>
+    SceneObject Build<T>(ScreenKind<T> kind, string name, UIInfo info, CanvasInfo canvas, AssetHandle<Template> handle, object[] paramArr) where T : Component
+    {
+        var template = handle.Result;
+        if (template == null)
+        {
+            Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
+            ReportLoadFailure(name, info.m_PrefabPath, handle.Error ?? handle.Status.ToString(), kind.IsForm);
+            return null;
+        }
+        if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); return null; }
+        if (kind.OpenMap().ContainsKey(name)) { Log.Error($"{name} {kind.Word} has been loaded."); return null; }
+        SceneObject obj;
+        try { obj = template.Instantiate(canvas.Owner); }
+        catch (Exception e)
+        {
+            Log.Error($"[UIManager] {name}: {e.Message}");
+            ReportLoadFailure(name, info.m_PrefabPath, e.Message, kind.IsForm);
+            return null;
+        }
+        HideContentCanvasGroup(obj);
+        var screen = obj.GetComponent<T>();
+        if (screen == null)
+        {
+            Log.Error($"[UIManager] {name}: the template has no {typeof(T).Name}");
+            obj.Destroy();
+            ReportLoadFailure(name, info.m_PrefabPath, $"the template has no {typeof(T).Name}", kind.IsForm);
+            return null;
+        }
+        kind.Attach(screen);
+        try { kind.Init(screen, paramArr); }
+        catch (Exception e) when (!Scene.RethrowHookExceptions)
+        {
+            // a screen that cannot start must not leave the block up or its name taken
+            Log.Error($"[UIManager] {name}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            kind.Detach(screen);
+            obj.Destroy();
+            ReportLoadFailure(name, info.m_PrefabPath, $"{e.GetType().Name}: {e.Message}", kind.IsForm);
+            return null;
+        }
+        kind.Opened(name, screen);
+        return obj;
     }
 
     // ---- cover ----
@@ -289,81 +448,12 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     public void LoadFormAsync(string form, params object[] paramArr) => LoadFormAsync(form, null, paramArr);
 
-    public void LoadFormAsync(string form, Action<SceneObject> onCompletedCB, params object[] paramArr)
-    {
-        if (m_UIFormInfoMap == null) { Log.Error("[UIManager] not initialised"); m_ClearAllUI = false; return; }
-        if (!m_UIFormInfoMap.TryGetValue(form ?? "", out var info))
-        {
-            Log.Error($"{form} formInfo not found.");
-            m_ClearAllUI = false;
-            return;
-        }
-        var canvas = GetCanvasInfo(info.m_CanvaseType);
-        if (canvas == null)
-        {
-            Log.Error($"{info.m_CanvaseType} canvasInfo is null.");
-            m_ClearAllUI = false;
-            return;
-        }
-        if (m_UIFormMap.ContainsKey(form))
-        {
-            Log.Error($"{form} form has been loaded.");
-            m_ClearAllUI = false;
-            return;
-        }
-        m_TransparentBlockObj?.SetActive(true);
-        m_LoadingForms++;
-        LoadTemplateAsync(info.m_PrefabPath, handle =>
-        {
-            m_LoadingForms--;
-            if (handle.Status != LoadStatus.Succeeded || handle.Result is not Template template)
-            {
-                Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
-                OnFormLoadFailed();
-                ReportLoadFailure(form, info.m_PrefabPath, handle.Error ?? handle.Status.ToString(), true);
-                return;
-            }
-            if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); OnFormLoadFailed(); return; }
-            SceneObject obj;
-            try { obj = template.Instantiate(canvas.Owner); }
-            catch (Exception e)
-            {
-                Log.Error($"[UIManager] {form}: {e.Message}");
-                OnFormLoadFailed();
-                ReportLoadFailure(form, info.m_PrefabPath, e.Message, true);
-                return;
-            }
-            HideContentCanvasGroup(obj);
-            var uiForm = obj.GetComponent<UIForm>();
-            if (uiForm == null)
-            {
-                Log.Error($"[UIManager] {form}: the template has no UIForm");
-                obj.Destroy();
-                OnFormLoadFailed();
-                ReportLoadFailure(form, info.m_PrefabPath, "the template has no UIForm", true);
-                return;
-            }
-            uiForm.OnInitComplete += OnFormInitComplete;
-            uiForm.OnAnimInComplete += OnFormAnimInComplete;
-            uiForm.OnAnimOutComplete += OnFormAnimOutComplete;
-            try { uiForm.Init(paramArr); }
-            catch (Exception e) when (!Scene.RethrowHookExceptions)
-            {
-                // a form that cannot start must not leave the block up or its name taken
-                Log.Error($"[UIManager] {form}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-                uiForm.OnInitComplete -= OnFormInitComplete;
-                uiForm.OnAnimInComplete -= OnFormAnimInComplete;
-                uiForm.OnAnimOutComplete -= OnFormAnimOutComplete;
-                obj.Destroy();
-                OnFormLoadFailed();
-                ReportLoadFailure(form, info.m_PrefabPath, $"{e.GetType().Name}: {e.Message}", true);
-                return;
-            }
-            if (!uiForm.Inited) ShowBlackLoading();
-            m_UIFormMap[form] = uiForm;
-            onCompletedCB?.Invoke(obj);
-        });
-    }
+    /// <summary>
+    /// Opens a form over the current one. <paramref name="onCompletedCB"/> gets the built form, or null when the
+    /// open is refused (unknown name, no canvas, already open or still loading) or fails (load, build, Init).
+    /// </summary>
+    public void LoadFormAsync(string form, Action<SceneObject> onCompletedCB, params object[] paramArr) =>
+        OpenScreen(FormKind, form, onCompletedCB, paramArr);
 
     public void LoadFormAsyncAndClearStack(string form, Action<SceneObject> onCompletedCB, params object[] paramArr)
     {
@@ -444,9 +534,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     void DestroyForm(UIForm f)
     {
-        f.OnInitComplete -= OnFormInitComplete;
-        f.OnAnimInComplete -= OnFormAnimInComplete;
-        f.OnAnimOutComplete -= OnFormAnimOutComplete;
+        FormKind.Detach(f);
         try { f.OnFormDestroy(); }
         catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error($"[UIManager] {f.Name}.OnFormDestroy: {e.Message}"); }
         f.Owner.Destroy();
@@ -474,56 +562,9 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     // ---- pops ----
 
-    public void LoadPopAsync(string pop, Action<SceneObject> onCompletedCB, params object[] paramArr)
-    {
-        if (m_UIPopInfoMap == null) { Log.Error("[UIManager] not initialised"); return; }
-        if (!m_UIPopInfoMap.TryGetValue(pop ?? "", out var info)) { Log.Error($"{pop} popInfo not found."); return; }
-        var canvas = GetCanvasInfo(info.m_CanvaseType);
-        if (canvas == null) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); return; }
-        if (m_UIPopMap.ContainsKey(pop)) { Log.Error($"{pop} pop has been loaded."); return; }
-        LoadTemplateAsync(info.m_PrefabPath, handle =>
-        {
-            if (handle.Status != LoadStatus.Succeeded || handle.Result is not Template template)
-            {
-                Log.Error($"handle.Status {handle.Status} : {info.m_PrefabPath}");
-                ReportLoadFailure(pop, info.m_PrefabPath, handle.Error ?? handle.Status.ToString(), false);
-                return;
-            }
-            if (!Component.IsAlive(canvas)) { Log.Error($"{info.m_CanvaseType} canvasInfo is null."); return; }
-            if (m_UIPopMap.ContainsKey(pop)) { Log.Error($"{pop} pop has been loaded."); return; }
-            SceneObject obj;
-            try { obj = template.Instantiate(canvas.Owner); }
-            catch (Exception e)
-            {
-                Log.Error($"[UIManager] {pop}: {e.Message}");
-                ReportLoadFailure(pop, info.m_PrefabPath, e.Message, false);
-                return;
-            }
-            HideContentCanvasGroup(obj);
-            var uiPop = obj.GetComponent<UIPop>();
-            if (uiPop == null)
-            {
-                Log.Error($"[UIManager] {pop}: the template has no UIPop");
-                obj.Destroy();
-                ReportLoadFailure(pop, info.m_PrefabPath, "the template has no UIPop", false);
-                return;
-            }
-            uiPop.OnInitComplete += OnPopInitComplete;
-            uiPop.OnAnimInComplete += OnPopAnimInComplete;
-            uiPop.OnAnimOutComplete += OnPopAnimOutComplete;
-            try { uiPop.Init(paramArr); }
-            catch (Exception e) when (!Scene.RethrowHookExceptions)
-            {
-                Log.Error($"[UIManager] {pop}.Init failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-                obj.Destroy();
-                ReportLoadFailure(pop, info.m_PrefabPath, $"{e.GetType().Name}: {e.Message}", false);
-                return;
-            }
-            m_UIPopMap[pop] = uiPop;
-            if (!uiPop.PlayAnimIn()) OnPopAnimInComplete(uiPop);
-            onCompletedCB?.Invoke(obj);
-        });
-    }
+    /// <summary>Opens a pop over the others; <paramref name="onCompletedCB"/> as for <see cref="LoadFormAsync(string, Action{SceneObject}, object[])"/>.</summary>
+    public void LoadPopAsync(string pop, Action<SceneObject> onCompletedCB, params object[] paramArr) =>
+        OpenScreen(PopKind, pop, onCompletedCB, paramArr);
 
     void OnPopInitComplete(UIPop pop) { }
 
@@ -547,9 +588,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (pop == null) return;
         foreach (var kv in m_UIPopMap.Where(kv => kv.Value == pop).ToArray()) m_UIPopMap.Remove(kv.Key);
-        pop.OnInitComplete -= OnPopInitComplete;
-        pop.OnAnimInComplete -= OnPopAnimInComplete;
-        pop.OnAnimOutComplete -= OnPopAnimOutComplete;
+        PopKind.Detach(pop);
         pop.Owner.Destroy();
     }
 

@@ -8,8 +8,7 @@ public abstract class UIPop : Component
 {
     bool m_Inited;
     UIAnimator m_Animator;
-    bool m_IsPlayAnimIn;
-    bool m_IsPlayAnimOut;
+    readonly UITransition m_Transition = new();
 
     public Action<UIPop> OnInitComplete;
     public Action<UIPop> OnAnimInComplete;
@@ -39,7 +38,7 @@ public abstract class UIPop : Component
     public bool PlayAnimIn()
     {
         var a = Animator;
-        if (a == null || !a.HasController || !a.HasState("In"))
+        if (!UITransition.CanPlay(a, UITransition.In))
         {
             if (GetComponent<CanvasGroup>() is { } own) own.Alpha = 1;
             if (Owner.Find("content")?.GetComponent<CanvasGroup>() is { } content)
@@ -50,8 +49,7 @@ public abstract class UIPop : Component
             }
             return false;
         }
-        a.SetTrigger("In");
-        m_IsPlayAnimIn = true;
+        m_Transition.PlayIn(a);
         return true;
     }
 
@@ -61,33 +59,20 @@ public abstract class UIPop : Component
         if (GetComponent<CanvasGroup>() is { } own) { own.BlocksRaycasts = false; own.Interactable = false; }
         if (Owner.Find("content")?.GetComponent<CanvasGroup>() is { } content) { content.BlocksRaycasts = false; content.Interactable = false; }
         var a = Animator;
-        if (a == null || !a.HasState("Out")) return false;
-        a.SetTrigger("Out");
-        m_IsPlayAnimOut = true;
+        if (!UITransition.CanPlay(a, UITransition.Out)) return false;
+        m_Transition.PlayOut(a);
         return true;
     }
 
     protected override void Update() => WatchTransition();
 
+    /// <summary>Reports the end of "In" or "Out".</summary>
     protected void WatchTransition()
     {
-        var a = m_Animator;
-        if (a == null) return;
-        if (m_IsPlayAnimIn)
+        switch (m_Transition.Poll(m_Animator))
         {
-            if (UIAnimEnd.Reached(a, "In"))
-            {
-                m_IsPlayAnimIn = false;
-                OnAnimInComplete?.Invoke(this);
-            }
-        }
-        else if (m_IsPlayAnimOut)
-        {
-            if (UIAnimEnd.Reached(a, "Out"))
-            {
-                m_IsPlayAnimOut = false;
-                OnAnimOutComplete?.Invoke(this);
-            }
+            case UITransition.Ended.In: OnAnimInComplete?.Invoke(this); break;
+            case UITransition.Ended.Out: OnAnimOutComplete?.Invoke(this); break;
         }
     }
 }

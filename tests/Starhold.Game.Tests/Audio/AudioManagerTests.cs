@@ -406,4 +406,31 @@ public sealed class AudioManagerTests : IDisposable
         Assert.NotNull(obj.GetComponent<AudioCtrl>());
         Assert.NotNull(obj.GetComponent<AudioSource>());
     }
+
+    [Fact]
+    public void GameAudioReachesTheManagerAndKeepsOnlyTheLatestIds()
+    {
+        StartFixture((1004, 2, "ui.wav"), (1, 1, "m.wav"));
+        LoginPreload();
+        ObjectPoolManager.Instance.PreLoadObjectPool(1, GlobalConst.g_AssetRootPath + GlobalConst.g_AudioCtrlObj);
+        Frames(2);
+        GameAudio.ResetForTests();
+
+        GameAudio.PlayAudio(SoundIds.Button);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicHome);
+        Frames(1);
+        Assert.Equal(2, m_Audio.PlayingCount);
+        Assert.Equal(SoundIds.MusicHome, m_Audio.CurrBackgroundMusicSoundDataID);
+        Assert.Equal(new[] { SoundIds.Button, SoundIds.MusicHome }, GameAudio.Played);
+
+        // a long session: the history stays at its length and holds the newest ids in order
+        var heard = new List<int>();
+        GameAudio.Player = heard.Add;
+        int n = GameAudio.HistoryLength * 3 + 7;
+        for (int i = 0; i < n; i++) GameAudio.PlayAudio(1001 + i % 4000);
+        Assert.Equal(n, heard.Count);
+        Assert.Equal(GameAudio.HistoryLength, GameAudio.Played.Count);
+        Assert.Equal(heard.Skip(n - GameAudio.HistoryLength), GameAudio.Played);
+    }
 }
+

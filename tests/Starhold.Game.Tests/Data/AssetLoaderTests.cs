@@ -147,6 +147,21 @@ public class AssetLoaderTests
     }
 
     [Fact]
+    public void Every_caller_joined_to_a_failing_load_is_answered_even_when_the_first_releases_it()
+    {
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
+        var loader = AssetLoader.Instance;
+        string key = t.Key("nope.txt");
+        var got = new List<(string who, bool ok)>();
+        loader.LoadOrJoinAssetAsync<TextAsset>(key, h => { got.Add(("first", h.Succeeded)); loader.ReleaseHandle(h); });
+        loader.LoadOrJoinAssetAsync<TextAsset>(key, h => got.Add(("second", h.Succeeded)));
+        loader.LoadOrJoinAssetAsync<TextAsset>(key, h => got.Add(("third", h.Succeeded)));
+        t.Frames(2);
+        Assert.Equal(new[] { ("first", false), ("second", false), ("third", false) }, got);
+        Assert.False(loader.HasKey(key)); // the release forgot it: the next request loads again
+    }
+
+    [Fact]
     public void A_cached_key_asked_for_as_another_kind_gets_a_failed_handle_and_an_error()
     {
         using var t = new GameTestHost(loadStartScene: false, emptyContent: true);

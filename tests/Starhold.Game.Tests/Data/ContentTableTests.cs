@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Data;
@@ -392,6 +393,27 @@ public class ContentTableTests : IDisposable
             Check(!(d.CheckInGroup == 1 && d.CheckInType == 1), $"daily row {d.ID}: a hero row in group 1 type 1 is taken for a buff");
             Check(IsHero(DataTableManager.GetTroopData((uint)d.DropGroupData)), $"daily row {d.ID}: {d.DropGroupData} is no hero");
         }
+        AssertNoProblems();
+    }
+
+    [Fact]
+    public void Every_named_sound_id_is_a_row_of_the_sound_table_in_its_range()
+    {
+        Assert.True(m_HasSoundTable, "the sound table is not shipped");
+        var ids = typeof(SoundIds).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int))
+            .Select(f => (f.Name, id: (int)f.GetRawConstantValue()))
+            .ToList();
+        Assert.True(ids.Count >= 17, $"only {ids.Count} sound ids found by reflection");
+        foreach (var (name, id) in ids)
+        {
+            var row = DataTableManager.GetSoundData((uint)id);
+            Check(row.ID == id, $"SoundIds.{name} = {id} has no sound row");
+            bool music = name.StartsWith("Music", StringComparison.Ordinal);
+            Check(music ? id is >= 1 and <= 1000 : id is >= 1001 and <= 5000, $"SoundIds.{name} = {id} is outside the {(music ? "music" : "interface")} range");
+            Check(row.Type == (music ? 1 : 2), $"SoundIds.{name} = {id}: volume type {row.Type}");
+        }
+        Check(ids.Select(i => i.id).Distinct().Count() == ids.Count, "two names share one id");
         AssertNoProblems();
     }
 }

@@ -131,6 +131,32 @@ public sealed class EffectManagerTests : IDisposable
     }
 
     [Fact]
+    public void Every_request_waiting_on_a_template_that_fails_to_load_finishes_preloaded_or_not()
+    {
+        int finished = 0;
+        // three requests join one load; the first answer forgets the failed load
+        M.CreateBattleShootingEffect(Skill(4), Vector3.Zero, Vector3.One, () => finished++);
+        Assert.True(M.CreateBattleEffect(ESkillEffectAttchKind.OnTroop, null, Vector3.Zero, "fx_test_missing", () => finished++));
+        Assert.True(M.CreateDragFinishEffect(ESkillEffectKind.Timer, null, Vector3.Zero, "fx_test_missing", 1f, () => finished++));
+        Pump();
+        Assert.Equal(3, finished);
+
+        // a request made while the battle's preload of the same template is in flight
+        M.AddPreLoadBattleEffectPath("fx_test_missing");
+        M.StartPreLoadBattleEffect();
+        Assert.True(M.CreateBattleEffect(ESkillEffectAttchKind.OnPos, null, Vector3.One, "fx_test_missing", () => finished++));
+        Pump();
+        Assert.Equal(4, finished);
+        Assert.Equal(0, M.PreloadQueueCount);
+        Assert.Empty(M.Effects);
+
+        // and nothing was left waiting: a later request loads afresh and finishes too
+        M.CreateBattleShootingEffect(Skill(4), Vector3.Zero, Vector3.One, () => finished++);
+        Pump();
+        Assert.Equal(5, finished);
+    }
+
+    [Fact]
     public void Two_requests_for_a_template_still_loading_are_both_built()
     {
         int finished = 0;

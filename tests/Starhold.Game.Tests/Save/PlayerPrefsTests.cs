@@ -236,7 +236,7 @@ public class PlayerPrefsTests : IDisposable
         Assert.Equal(timers, TimeManager.Instance.TimerCount);
 
         p.ResetActionPoint();
-        p.ForceStageId = 1003;
+        p.ChooseStage(1003);
         Assert.Equal(100, m_Env.Stored<SimpleRoleData>("KVQ_Account").NowActionPoint);
         SingletonManager.Release();
         var stored = m_Env.Stored<SimpleRoleData>("KVQ_Account");

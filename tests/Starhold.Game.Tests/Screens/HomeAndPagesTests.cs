@@ -100,7 +100,7 @@ public class HomeAndPagesTests
     {
         using var r = new RoadHost();
         var main = ReachMain(r);
-        PlayerPrefsManager.Instance.ForceStageId = 1003;
+        PlayerPrefsManager.Instance.ChooseStage(1003);
         r.Tap(main.button_Battle.Owner);
         Assert.IsType<BattleState>(r.State);
         Assert.Equal(1002, PlayerPrefsManager.Instance.ForceStageId);

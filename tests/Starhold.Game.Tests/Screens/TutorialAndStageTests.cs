@@ -93,11 +93,11 @@ public class TutorialAndStageTests
         var prefs = PlayerPrefsManager.Instance;
         var battle = new BattleState();
 
-        prefs.ForceStageId = 1001;
+        prefs.ChooseStage(1001);
         battle.ChooseStage();
         Assert.Equal((1001, 1), (battle.CurStageData.ID, prefs.ForceChapterId));
 
-        prefs.ForceStageId = 98765;
+        prefs.ChooseStage(98765);
         battle.ChooseStage();
         Assert.Equal(prefs.NowStageId, battle.CurStageData.ID);
         Assert.Equal(prefs.NowStageId, prefs.ForceStageId);

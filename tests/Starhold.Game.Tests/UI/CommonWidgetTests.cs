@@ -65,6 +65,28 @@ public class CommonWidgetTests
         Assert.Equal(new[] { true, false, true }, bar.m_TabItemList.Take(3).Select(x => x.m_RedpointObj.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("Forms/STAGE_CHOOSE", "content/ui_common_header", true)]
+    [InlineData("Forms/BROWSER", "content/ui_common_header", true)]
+    [InlineData("Forms/TUTORIAL", "content/ui_common_header", false)]
+    [InlineData("Pops/CONFIRM_POP", "content/detail_group/header/ui_common_header", true)]
+    [InlineData("Pops/DOUBLE_CHECK_POP", "content/detail_group/header/ui_common_header", true)]
+    [InlineData("Pops/STAGE_BUFF_POP", "content/detail_group/header/ui_common_header", false)]
+    public void EachScreenTemplateSetsUpItsHeaderCloseOnlyWithOrWithoutTheUnderline(string screen, string headerPath, bool underline)
+    {
+        using var t = new WidgetHost();
+        var h = t.Host.Assets.LoadNow(GameBoot.AssetRoot + "Prefabs/UI/" + screen + ".prefab");
+        Assert.True(h.Status == LoadStatus.Succeeded, h.Error);
+        var o = ((Template)h.Result).Instantiate(t.UI.GetCanvasInfo(CanvasInfo.EType.POP).Owner);
+        var header = o.Require<UICommonHeader>(headerPath);
+        header.Init();
+        Assert.Equal((false, true, underline), (header.BackBtnObj.ActiveSelf, header.CloseBtnObj.ActiveSelf, header.m_TitleObj.Find("Image_bg").ActiveSelf));
+        // a header placed without settings shows neither button
+        var plain = Place(t, "ui_common_header").GetComponent<UICommonHeader>();
+        plain.Init();
+        Assert.Equal((false, false, true), (plain.BackBtnObj.ActiveSelf, plain.CloseBtnObj.ActiveSelf, plain.m_TitleObj.Find("Image_bg").ActiveSelf));
+    }
+
     [Fact]
     public void HeaderPlaysItsSoundsAndRunsItsActionsAndCopesWithoutABackButton()
     {

@@ -2,14 +2,15 @@ using System.Text.Json;
 using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 using Starhold.Engine.Services;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.Framework.Time;
 using Starhold.Game.Screens;
-using Starhold.Game.UI;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.UI;
 
@@ -143,7 +144,7 @@ public class DailyBuffFormTests
         Assert.Equal(new[] { false, false, true }, Chosen(day));
         Assert.Equal(1, day.UsePoint);
         Assert.All(t.Stored().GetDailyCheckInStateData(1).listBuffData, b => Assert.False(b.IsChoose));
-        Assert.Contains(UISound.Button, t.W.Sounds);
+        Assert.Contains(SoundIds.Button, t.W.Sounds);
     }
 
     [Fact]
@@ -340,7 +341,7 @@ public class DailyBuffFormTests
         var form = t.OpenForm<DailyBuffUIForm>("DAILY_BUFF");
         t.W.Tap(form.button_HintUI.Owner);
         Assert.True(form.panel_Hint.ActiveSelf);
-        Assert.Equal(UISound.Hint, t.W.Sounds[^1]);
+        Assert.Equal(SoundIds.Hint, t.W.Sounds[^1]);
         // a tap beside the hint window lands on the mask
         t.W.Tap(new System.Numerics.Vector2(40, 40));
         Assert.False(form.panel_Hint.ActiveSelf);
@@ -456,7 +457,7 @@ public class DailyHeroFormTests
         t.W.StepUntil(() => !t.UI.IsFormOpen("DAILY_HERO"));
         Assert.Same(buff, t.UI.CurrentForm);
         Assert.True(buff.Owner.ActiveSelf);
-        Assert.Equal(UISound.Close, t.W.Sounds[^1]);
+        Assert.Equal(SoundIds.Close, t.W.Sounds[^1]);
 
         hero = t.OpenForm<DailyHeroUIForm>("DAILY_HERO");
         t.W.BackKey();

@@ -304,6 +304,58 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void AScreenAskedForAgainBeforeItHasLoadedIsRefusedWithAnAnswerAndTheBlockComesDown()
+    {
+        using var t = new UIManagerHost();
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+
+        var answers = new List<SceneObject>();
+        t.UI.LoadFormAsync("PLAIN", answers.Add, "ready");
+        t.UI.LoadFormAsync("PLAIN", answers.Add, "ready");
+        Assert.Equal(new SceneObject[] { null }, answers); // the second is answered at once
+        Assert.True(t.Logged("PLAIN form is still loading."));
+        t.StepUntil(() => answers.Count == 2);
+        Assert.NotNull(answers[1]);
+        t.StepUntil(() => t.UI.CurrentForm == answers[1].GetComponent<SampleForm>());
+        t.Step(2);
+        Assert.Equal(0, t.UI.LoadingFormCount);
+        Assert.False(t.UI.IsInputBlocked);
+
+        // the same for a pop, and for a form whose template fails: every request ends in an answer
+        var pops = new List<SceneObject>();
+        t.UI.LoadPopAsync("POP_PLAIN", pops.Add);
+        t.UI.LoadPopAsync("POP_PLAIN", pops.Add);
+        t.StepUntil(() => pops.Count == 2);
+        Assert.Null(pops[0]);
+        Assert.True(t.UI.IsPopOpen("POP_PLAIN"));
+        var failed = new List<SceneObject>();
+        t.UI.LoadFormAsync("MISSING", failed.Add);
+        t.UI.LoadFormAsync("MISSING", failed.Add);
+        t.StepUntil(() => failed.Count == 2);
+        Assert.All(failed, Assert.Null);
+        t.Step(2);
+        Assert.Equal(0, t.UI.LoadingFormCount);
+        Assert.False(t.UI.IsInputBlocked);
+    }
+
+    [Fact]
+    public void ARegistryRowWithoutATemplateIsRefusedWithAnAnswerInsteadOfWaitingForever()
+    {
+        using var t = new UIManagerHost(forms: UIManagerHost.DefaultForms + "\nEMPTY,MAIN,");
+        var home = Open(t, "HOME", clear: true);
+        t.StepUntil(() => t.UI.CurrentForm == home);
+        var answers = new List<SceneObject>();
+        t.UI.LoadFormAsync("EMPTY", answers.Add);
+        Assert.Equal(new SceneObject[] { null }, answers);
+        Assert.True(t.Logged("EMPTY form has no template in its registry row."));
+        t.Step(2);
+        Assert.Equal(0, t.UI.LoadingFormCount);
+        Assert.False(t.UI.IsInputBlocked);
+        Assert.Equal(home, t.UI.CurrentForm);
+    }
+
+    [Fact]
     public void TwoFormsReadyTogetherBothEnterInOrder()
     {
         using var t = new UIManagerHost();

@@ -5,10 +5,11 @@ using Starhold.Engine.Platform;
 using Starhold.Engine.Templates;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
-using Starhold.Game.UI;
 using Starhold.Game.UI.Widgets;
+using Starhold.Game.UI;
 
 namespace Starhold.Game.Tests.UI;
 
@@ -25,7 +26,7 @@ sealed class WidgetHost : IDisposable
     public WidgetHost(IPlatform window = null, int width = 1920, int height = 1080, bool atlases = true)
     {
         G = new GameTestHost(loadStartScene: false, width: width, height: height, window: window);
-        UISound.Player = Sounds.Add;
+        GameAudio.Player = Sounds.Add;
         var h = Host.Assets.LoadNow(GameBoot.StartSceneKey);
         if (h.Status != LoadStatus.Succeeded) throw new InvalidOperationException(h.Error);
         // only the managers the widgets need; the game entry would start the login
@@ -61,7 +62,7 @@ sealed class WidgetHost : IDisposable
     public T OpenPop<T>(string name, Action<T> fill = null, params object[] args) where T : UIPop
     {
         T pop = null;
-        UI.LoadPopAsync(name, o => { pop = o.GetComponent<T>(); fill?.Invoke(pop); }, args);
+        UI.LoadPopAsync(name, o => { pop = o?.GetComponent<T>(); if (pop != null) fill?.Invoke(pop); }, args);
         StepUntil(() => pop != null && UI.CurrentPop == pop);
         return pop;
     }

@@ -23,7 +23,7 @@ public sealed class AssetHandle<T> where T : class
             Error = $"asset is a {handle.Result.GetType().Name}, not a {typeof(T).Name}";
             Log.Error($"[AssetLoader] {handle.Key} : {Error}");
         }
-        else Error = handle.Error;
+        else Error = handle.Error ?? (handle.IsValid ? null : "the load was released");
     }
 
     public override int GetHashCode() => Handle.Id;

@@ -53,7 +53,8 @@ public sealed class AssetLoader : SingletonBase<AssetLoader>
             {
                 if (joinInFlight)
                 {
-                    if (callback != null) cached.Completed += h => { if (h.IsValid) callback(new AssetHandle<T>(h)); };
+                    // answered even when an earlier caller released a failed load: every waiting request gets its answer
+                    if (callback != null) cached.Completed += h => callback(new AssetHandle<T>(h));
                     return;
                 }
                 Log.Error($"[AssetLoader] LoadAssetAsync() {path} is loading, don't load repeatedly.");

@@ -175,14 +175,18 @@ public sealed class AudioManager : MonoSingletonBase<AudioManager>
     /// A preload joins a load already in flight (two ids on one file both arrive); a play does not, and a
     /// second play of a clip still loading is dropped.
     /// </summary>
-    void LoadAudioClipAysnc(AudioType type, int id, Action<AudioClip> callback, bool joinInFlight)
+    void LoadAudioClipAysnc(AudioType type, int id, Action<AudioClip> callback, bool joinInFlight) =>
+        LoadAudioClipAysnc(type, id, null, callback, joinInFlight);
+
+    /// <summary><paramref name="row"/> is the id's sound row when the caller has it already (null: looked up here).</summary>
+    void LoadAudioClipAysnc(AudioType type, int id, SoundData row, Action<AudioClip> callback, bool joinInFlight)
     {
         if (m_AudioClipDict.TryGetValue(id, out var cached) && !cached.IsReleased)
         {
             callback?.Invoke(cached);
             return;
         }
-        string key = GetAudioClipFullPath(id);
+        string key = ClipKey(row ?? DataTableManager.GetSoundData((uint)id));
         void Done(AssetHandle<AudioClip> h)
         {
             var clip = h.Result;
@@ -203,11 +207,9 @@ public sealed class AudioManager : MonoSingletonBase<AudioManager>
         _ => null,
     };
 
-    public string GetAudioClipFullPath(int id)
-    {
-        var row = DataTableManager.GetSoundData((uint)id);
-        return string.Format("{0}{1}/{2}", GlobalConst.g_AssetRootPath, row.FilePath, row.FileName);
-    }
+    public string GetAudioClipFullPath(int id) => ClipKey(DataTableManager.GetSoundData((uint)id));
+
+    static string ClipKey(SoundData row) => string.Format("{0}{1}/{2}", GlobalConst.g_AssetRootPath, row.FilePath, row.FileName);
 
     /// <summary>
     /// Drops the cached clips of a range and releases its loads. A clip still heard (a sound fading out)
@@ -241,7 +243,7 @@ public sealed class AudioManager : MonoSingletonBase<AudioManager>
         var row = DataTableManager.GetSoundData((uint)id);
         var rangeType = DetectAudioTypeBySoundDataID(id);
         var volumeType = VolumeType(row);
-        LoadAudioClipAysnc(rangeType, id, clip => PlayAudio(clip, loop, fadeInTime, fadeOutTime, volumeType, groupTag));
+        LoadAudioClipAysnc(rangeType, id, row, clip => PlayAudio(clip, loop, fadeInTime, fadeOutTime, volumeType, groupTag), joinInFlight: false);
     }
 
     /// <summary>The volume type of a row; one outside 0..3 would index past the volumes and is taken as 0.</summary>

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Starhold.Engine.Core;
+using Starhold.Engine.Services;
 
 namespace Starhold.Game.Framework.Core;
 
@@ -41,27 +41,16 @@ public sealed class ServiceSettings
     public static ServiceSettings Load(string path)
     {
         var s = new ServiceSettings();
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            var r = doc.RootElement;
-            s.WorldTimeHost = Str(r, "worldTimeHost", s.WorldTimeHost);
-            s.AttributionDevKey = Str(r, "attributionDevKey", s.AttributionDevKey);
-            s.AttributionAppId = Str(r, "attributionAppId", s.AttributionAppId);
-            s.AttributionOtherAppId = Str(r, "attributionOtherAppId", s.AttributionOtherAppId);
-            s.AttributionHostObject = Str(r, "attributionHostObject", s.AttributionHostObject);
-            s.AttributionCallbackObject = Str(r, "attributionCallbackObject", s.AttributionCallbackObject);
-            s.PrivacyPolicyUrl = Str(r, "privacyPolicyUrl", s.PrivacyPolicyUrl);
-            s.TermsServiceUrl = Str(r, "termsServiceUrl", s.TermsServiceUrl);
-            s.QuestionnaireUrl = Str(r, "questionnaireUrl", s.QuestionnaireUrl);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Error("[ServiceSettings] " + path + " could not be read (" + e.GetType().Name + "); services run with defaults");
-        }
+        var f = SettingsFile.Load(path, "ServiceSettings", "services run with defaults");
+        s.WorldTimeHost = f.String("worldTimeHost", s.WorldTimeHost);
+        s.AttributionDevKey = f.String("attributionDevKey", s.AttributionDevKey);
+        s.AttributionAppId = f.String("attributionAppId", s.AttributionAppId);
+        s.AttributionOtherAppId = f.String("attributionOtherAppId", s.AttributionOtherAppId);
+        s.AttributionHostObject = f.String("attributionHostObject", s.AttributionHostObject);
+        s.AttributionCallbackObject = f.String("attributionCallbackObject", s.AttributionCallbackObject);
+        s.PrivacyPolicyUrl = f.String("privacyPolicyUrl", s.PrivacyPolicyUrl);
+        s.TermsServiceUrl = f.String("termsServiceUrl", s.TermsServiceUrl);
+        s.QuestionnaireUrl = f.String("questionnaireUrl", s.QuestionnaireUrl);
         return s;
     }
-
-    static string Str(JsonElement r, string name, string fallback) =>
-        r.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? fallback : fallback;
 }

@@ -16,5 +16,7 @@ internal static class TestReset
         lock (s_Resets) resets = s_Resets.Values.ToArray();
         foreach (var r in resets) r();
         SingletonManager.ResetForTests();
+        // a screen missing a part it needs fails the test instead of limping on
+        Starhold.Engine.Core.SceneObject.ThrowOnMissingRequired = true;
     }
 }

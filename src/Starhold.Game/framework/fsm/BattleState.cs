@@ -35,6 +35,7 @@ public sealed class BattleState : BaseState
 
     void OnPreviewLoaded(SceneObject obj)
     {
+        if (obj == null) return; // refused or failed: the state update below takes the player home
         m_WaitingForPreview = false;
         ChooseStage();
         // BattleManager.Init and the preview's SetupBattleStartBtn / SetupPreviewLevelInfo follow here
@@ -59,7 +60,7 @@ public sealed class BattleState : BaseState
         if (qa != 0)
         {
             m_CurStageData = DataTableManager.GetStageData((uint)qa);
-            if (prefs.IsChapterUnlock((uint)qa)) prefs.ForceStageId = qa;
+            if (prefs.IsChapterUnlock((uint)qa)) prefs.ChooseStage(qa);
         }
         else m_CurStageData = DataTableManager.GetStageData((uint)Math.Max(0, prefs.ForceStageId));
 
@@ -67,7 +68,7 @@ public sealed class BattleState : BaseState
         {
             Log.Warning($"[BattleState] stage {(qa != 0 ? qa : prefs.ForceStageId)} is not in the stage table; the current stage {prefs.NowStageId} is played");
             m_CurStageData = DataTableManager.GetStageData((uint)Math.Max(0, prefs.NowStageId));
-            prefs.ForceStageId = prefs.NowStageId;
+            prefs.ChooseStage(prefs.NowStageId);
         }
         prefs.ForceChapterId = m_CurStageData.Chapter;
     }

@@ -51,8 +51,8 @@ public sealed class LoginGameState : BaseState
 
     void OnLoginFormLoaded(SceneObject obj)
     {
-        m_LoginForm = obj?.GetComponent<UILoginForm>();
-        if (m_LoginForm == null) return;
+        if (obj?.GetComponent<UILoginForm>() is not { } form) return;
+        m_LoginForm = form;
         m_LoginForm.ActionStartGame = OnClickStartGameBtn;
         m_LoginForm.ActionLoadSDK = SDKInit;
     }
@@ -118,7 +118,7 @@ public sealed class LoginGameState : BaseState
         {
             TutorialManager.Instance.SetTutorialStep(1);
             m_StateMachine.ChangeState<BattleState>(null);
-            GameAudio.PlayBackgroundMusic(3);
+            GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
         }
         else m_StateMachine.ChangeState<MainGameState>(null);
     }

@@ -24,11 +24,13 @@ public sealed class MainGameState : BaseState
         m_FramesWaited = 0;
         UIManager.Instance.LoadFormAsyncAndClearStack("MAIN", obj =>
         {
+            // null when the open was refused (the home screen already up) or failed: the state update deals with it
+            if (obj?.GetComponent<UIMainForm>() is not { } main) return;
             m_WaitingForMain = false;
-            m_MainUIForm = obj?.GetComponent<UIMainForm>();
-            if (m_MainUIForm != null) m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
+            m_MainUIForm = main;
+            m_MainUIForm.m_BattleStartEvent = OnClickBattleBtn;
         });
-        GameAudio.PlayBackgroundMusic(1);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicHome);
     }
 
     /// <summary>A home screen that did not load: once its message is closed the login takes the player again.</summary>
@@ -46,7 +48,7 @@ public sealed class MainGameState : BaseState
     public void OnClickBattleBtn()
     {
         m_StateMachine.ChangeState<BattleState>(null);
-        GameAudio.PlayBackgroundMusic(3);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
     }
 
     public override void OnStateLeave(StateContent content) { }

@@ -306,11 +306,18 @@ public sealed class PlayerPrefsManager : SingletonBase<PlayerPrefsManager>
     public int NowStageId => CurSimpleRoleData?.NowStageId ?? 0;
     public int LoginDays => CurSimpleRoleData?.LoginDays ?? 0;
 
+    /// <summary>The stage the next battle plays; written only by <see cref="ChooseStage"/>.</summary>
     public int ForceStageId
     {
         get => CurSimpleRoleData?.ForceStageId ?? 0;
-        set { if (CurSimpleRoleData != null) CurSimpleRoleData.ForceStageId = value; }
+        private set { if (CurSimpleRoleData != null) CurSimpleRoleData.ForceStageId = value; }
     }
+
+    /// <summary>
+    /// Picks the stage the next battle plays: the one place that does, for the stage choose, the home screen's
+    /// battle button, the QA panel's override and the battle's fall-back to the current stage.
+    /// </summary>
+    public void ChooseStage(int stageId) => ForceStageId = stageId;
 
     public int ForceChapterId
     {

@@ -1,4 +1,5 @@
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI.Widgets;
 
@@ -14,8 +15,8 @@ public sealed class ConfirmPopUI : UIPop
     public Action m_OnClickConfirm;
     public Action m_OnClickCancel;
     public UICommonHeader m_CommonHeader;
-    public int m_PlayAudioSoundDataID_Confirm = UISound.Confirm;
-    public int m_PlayAudioSoundDataID_Cancel = UISound.Cancel;
+    public int m_PlayAudioSoundDataID_Confirm = SoundIds.Confirm;
+    public int m_PlayAudioSoundDataID_Cancel = SoundIds.Cancel;
 
     public override void Init(object[] paramArr)
     {
@@ -35,28 +36,22 @@ public sealed class ConfirmPopUI : UIPop
             button_Cancel.RegisterOnClickNormalBtnCallback(OnClickCancelBtn);
             button_Cancel.SetNameText(GlobalFormat.GetTextData(100009003));
         }
-        m_CommonHeader = Owner.Find<UICommonHeader>("content/detail_group/header/ui_common_header");
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>("content/detail_group/header/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
         Inited = true;
     }
 
     public void SetTitle(int titleTextId, int contextTextId)
     {
-        m_CommonHeader?.SetTitleText(GlobalFormat.GetTextData(titleTextId));
+        m_CommonHeader.SetTitleText(GlobalFormat.GetTextData(titleTextId));
         if (text_SecTitle1 != null) text_SecTitle1.Text = GlobalFormat.GetTextData(contextTextId);
         if (text_SecTitle2 != null) text_SecTitle2.Text = "";
     }
 
     public void SetTitle(string titleText, string contentText1, string contentText2)
     {
-        m_CommonHeader?.SetTitleText(titleText);
+        m_CommonHeader.SetTitleText(titleText);
         if (text_SecTitle1 != null) text_SecTitle1.Text = contentText1;
         if (text_SecTitle2 != null) text_SecTitle2.Text = contentText2;
     }
@@ -90,7 +85,7 @@ public sealed class ConfirmPopUI : UIPop
         button_Cancel.SetPlayAudioSoundDataID(cancelSoundDataID);
     }
 
-    public void IsShowCommonHeaderCloseBtn(bool show) => m_CommonHeader?.IsShowCloseBtn(show);
+    public void IsShowCommonHeaderCloseBtn(bool show) => m_CommonHeader.IsShowCloseBtn(show);
 
     public void OnClickConfirmBtn()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI.Widgets;
@@ -19,8 +20,8 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public SceneObject m_LeftBtnObj;
     public UICommonNormalBtn m_LeftCNB;
     public Vector3 m_LeftBtnPos;
-    public int m_PlayAudioSoundDataID_Right = UISound.Confirm;
-    public int m_PlayAudioSoundDataID_Left = UISound.Cancel;
+    public int m_PlayAudioSoundDataID_Right = SoundIds.Confirm;
+    public int m_PlayAudioSoundDataID_Left = SoundIds.Cancel;
     public SceneObject m_OtherContentObj;
     public SceneObject m_LevelUpObj;
     public SceneObject m_TimeoutObj;
@@ -59,16 +60,10 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public void InitCommonDoubleCheckWindow()
     {
-        m_CommonHeader = Owner.Find<UICommonHeader>(Detail + "header/ui_common_header");
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.Init();
-            m_CommonHeader.SetTitleText("");
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(null);
-            m_CommonHeader.IsShowBackBtn(false);
-            m_CommonHeader.RegisterOnClickBackBtnCallback(null);
-        }
+        m_CommonHeader = Owner.Require<UICommonHeader>(Detail + "header/ui_common_header");
+        m_CommonHeader.Init();
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(null);
+        m_CommonHeader.RegisterOnClickBackBtnCallback(null);
         m_OtherContentObj = Owner.Find(MessagePanelPath);
         m_ContentText1 = Owner.Find<Label>(MessagePanelPath + "/text_content1");
         m_ContentText2 = Owner.Find<Label>(MessagePanelPath + "/text_content2");
@@ -120,12 +115,9 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     /// <summary>The part every variant shares: title, the two buttons by their actions, close through the header.</summary>
     void SetUpButtons(string titleText, string rightBtnText, string leftBtnText, Action rightBtnCallback, Action leftBtnCallback)
     {
-        if (m_CommonHeader != null)
-        {
-            m_CommonHeader.SetTitleText(titleText);
-            m_CommonHeader.IsShowCloseBtn(true);
-            m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
-        }
+        m_CommonHeader.SetTitleText(titleText);
+        m_CommonHeader.IsShowCloseBtn(true);
+        m_CommonHeader.RegisterOnClickCloseBtnCallback(OnClickCloseUIBtn);
         if (m_RightBtnObj != null)
         {
             m_RightBtnObj.SetActive(rightBtnCallback != null);
@@ -275,7 +267,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public void IsShowRightBtnObj(bool show) => m_RightBtnObj?.SetActive(show);
     public void IsShowLeftBtnObj(bool show) => m_LeftBtnObj?.SetActive(show);
-    public void IsShowTitleCloseBtn(bool show) => m_CommonHeader?.IsShowCloseBtn(show);
+    public void IsShowTitleCloseBtn(bool show) => m_CommonHeader.IsShowCloseBtn(show);
 
     public void SetPlayAudioSoundDataID(int rightSoundDataID, int leftSoundDataID)
     {

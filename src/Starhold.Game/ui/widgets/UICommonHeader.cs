@@ -1,12 +1,19 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 
 namespace Starhold.Game.UI.Widgets;
 
-/// <summary>The title bar of forms and pops: back and close buttons and a title.</summary>
+/// <summary>
+/// The title bar of forms and pops: back and close buttons and a title. Which buttons and whether the title's
+/// underline show is set by the screen's template where it places the header.
+/// </summary>
 public sealed class UICommonHeader : Component
 {
     public SceneObject m_TitleObj;
+    public bool m_ShowBackBtn;
+    public bool m_ShowCloseBtn;
+    public bool m_ShowTitleUnderLine = true;
     SceneObject m_BackBtnObj;
     SceneObject m_CloseBtnObj;
     Label m_TitleText;
@@ -27,14 +34,15 @@ public sealed class UICommonHeader : Component
         m_TitleText = UIFind.LabelUnder(Owner, "title");
         if (m_BackBtnObj != null)
         {
-            m_BackBtnObj.SetActive(false);
+            m_BackBtnObj.SetActive(m_ShowBackBtn);
             UIManager.Instance.AddEventListener(m_BackBtnObj, PointerEventType.PointerClick, OnClickBackBtn);
         }
         if (m_CloseBtnObj != null)
         {
-            m_CloseBtnObj.SetActive(false);
+            m_CloseBtnObj.SetActive(m_ShowCloseBtn);
             UIManager.Instance.AddEventListener(m_CloseBtnObj, PointerEventType.PointerClick, OnClickCloseBtn);
         }
+        IsShowTitleObjUnderLine(m_ShowTitleUnderLine);
         SetTitleText("");
     }
 
@@ -52,13 +60,13 @@ public sealed class UICommonHeader : Component
 
     public void OnClickBackBtn(PointerEventData data)
     {
-        UISound.Play(UISound.Back);
+        GameAudio.PlayAudio(SoundIds.Back);
         OnClickBackBtnCallback?.Invoke();
     }
 
     public void OnClickCloseBtn(PointerEventData data)
     {
-        UISound.Play(UISound.Close);
+        GameAudio.PlayAudio(SoundIds.Close);
         OnClickCloseBtnCallback?.Invoke();
     }
 }

@@ -3,6 +3,7 @@ using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 
@@ -16,7 +17,7 @@ public sealed class UICommonHeroDetails : Component
     public const string PortraitRoot = "Assets/AddressableAssets/PrimaryAssets/";
     public const string PortraitFolder = "UI/Common/UI/HeroPortrait/";
     public const string IconAtlas = "UI/Common/UI/Icon/icon.spriteatlas";
-    public const int HintSound = 1010;
+    public const int HintSound = SoundIds.Hint;
 
     public RawImage m_HeroRawImage;
     public Label m_HeroNameLabel;
@@ -131,7 +132,7 @@ public sealed class UICommonHeroDetails : Component
     public void OnClickExcelGroup(PointerEventData eventData)
     {
         if (m_TroopData == null) return;
-        UISound.Play(HintSound);
+        GameAudio.PlayAudio(HintSound);
         string text = HeroManager.Instance.GetHeroExcelTextByClass(m_TroopData.Class);
         OnSwitchHintArrowTypeCallback?.Invoke(UICommonHint.HintArrowType.TOP_LEFT);
         OnSetLabelTextAlignmentOptionsCallback?.Invoke(TextAlign.UpperLeft);

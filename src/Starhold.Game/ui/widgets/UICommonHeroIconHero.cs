@@ -1,5 +1,6 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 
@@ -8,7 +9,7 @@ namespace Starhold.Game.UI.Widgets;
 /// <summary>The hero cell of the hero lists: avatar and class icon, lock icon and grey-out for a locked hero, a tap that reports the hero.</summary>
 public sealed class UICommonHeroIconHero : Component
 {
-    public const int OpenSound = 1004, LockedSound = 1008;
+    public const int OpenSound = SoundIds.Button, LockedSound = SoundIds.Refused;
 
     public Button m_ItemBtn;
     public UICommonHeroIconBasic m_CommonHeroIconBasic;
@@ -73,7 +74,7 @@ public sealed class UICommonHeroIconHero : Component
 
     public void OnClickItemBtn()
     {
-        UISound.Play(m_PlayAudioSoundDataID);
+        GameAudio.PlayAudio(m_PlayAudioSoundDataID);
         if (m_HeroInfoData != null && m_HeroInfoData.m_TroopDataID > 0)
             OnClickItemBtnByIndexCallback?.Invoke(m_HeroInfoData.m_TroopDataID, m_HeroInfoData.m_IsOpen);
     }

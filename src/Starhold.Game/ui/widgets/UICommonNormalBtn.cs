@@ -1,5 +1,6 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Audio;
 
 namespace Starhold.Game.UI.Widgets;
 
@@ -15,7 +16,7 @@ public sealed class UICommonNormalBtn : Component
     public Image m_FrameImage;
     public Image m_RedPoint;
     public bool m_isFullAlpha;
-    public int m_PlayAudioSoundDataID = UISound.Button;
+    public int m_PlayAudioSoundDataID = SoundIds.Button;
     public Action OnClickNormalBtnCallback;
 
     public string NameText => m_NameText?.Text ?? "";
@@ -58,7 +59,7 @@ public sealed class UICommonNormalBtn : Component
 
     public void OnClickNormalBtn()
     {
-        UISound.Play(m_PlayAudioSoundDataID);
+        GameAudio.PlayAudio(m_PlayAudioSoundDataID);
         OnClickNormalBtnCallback?.Invoke();
         // bound to this button: when the action destroyed it, the tween goes quietly with it
         var anim = m_ItemAnimator;

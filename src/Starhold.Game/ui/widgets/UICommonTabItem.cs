@@ -1,6 +1,7 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Assets;
+using Starhold.Game.Framework.Audio;
 
 namespace Starhold.Game.UI.Widgets;
 
@@ -55,7 +56,7 @@ public sealed class UICommonTabItem : Component
 
     public void OnClickItemBtn()
     {
-        UISound.Play(UISound.Button);
+        GameAudio.PlayAudio(SoundIds.Button);
         OnClickItemBtnByIndexCallback?.Invoke(m_Index);
         if (m_ItemAnimator != null && !m_ItemAnimator.GetCurrentAnimatorStateInfo(0).IsName("Pressed")) m_ItemAnimator.Play("Pressed");
     }
