@@ -4,6 +4,7 @@ using Starhold.Engine.UI;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.UI.Pops;
@@ -41,10 +42,6 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public const string MessagePanelPath = "content/detail_group/ui_message";
     const string Detail = "content/detail_group/";
-
-    /// <summary>The saved state of a stage by id (the save manager provides it); null when there is none.</summary>
-    public static Func<uint, object> StageStateProvider;
-    static UICommonDoubleCheckWindow() => TestReset.Register(typeof(UICommonDoubleCheckWindow), () => StageStateProvider = null);
 
     public override void Init(object[] paramArr)
     {
@@ -223,7 +220,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public void PopStageBuff()
     {
         m_StageBuffObj?.SetActive(true);
-        m_ListStageId = DataTableManager.StageDatas == null ? new List<uint>() : DataTableManager.StageDatas.Keys.ToList();
+        m_ListStageId = DataTableManager.GetStageTableId().Select(id => (uint)id).ToList();
         var template = Owner.Find(Detail + "ui_stagebuff_pop/Scroll View/Viewport/ui_stagebuff_item");
         if (template != null && m_ScrollRrect_StageBuff != null)
         {
@@ -234,14 +231,13 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
         SetUpButtons(GlobalFormat.GetTextData(200002500), "", "", null, null);
     }
 
-    void StageBuffScrollViewInit(SceneObject row) => FindRow<IStageBuffRow>(row)?.Init();
+    void StageBuffScrollViewInit(SceneObject row) => row.GetComponent<StageBuffItemRenderer>()?.Init();
 
     void StageBuffScrollViewUpdate(int index, SceneObject row)
     {
         if (index >= m_ListStageId.Count) return;
-        uint id = m_ListStageId[index];
-        var state = StageStateProvider?.Invoke(id);
-        if (state != null) FindRow<IStageBuffRow>(row)?.SetData(id, state);
+        var state = PlayerPrefsManager.Instance.GetStageStateData((int)m_ListStageId[index]);
+        if (state != null) row.GetComponent<StageBuffItemRenderer>()?.SetData(state);
     }
 
     public void PopHintContentScrollView(string contentText)
