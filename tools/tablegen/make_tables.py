@@ -227,6 +227,9 @@ FIXED_TEXTS = {
     200007009: "Skills",
     200007010: "Strongholds",
     200007101: "Tutorial",
+    200008001: "Battle Unavailable",
+    200008002: "This battle could not be prepared. Returning to base.",
+    200008003: "Back to Base",
 }
 for k, v in FIXED_TEXTS.items():
     text(k, v)
@@ -923,6 +926,8 @@ print(f"tables written to {OUT}: {len(TEXT_ROWS)} texts, {len(SKILLS)} skills, {
 # ---------------------------------------------------------------- map plan for the map authors
 # Born points live in the map templates; this is the line-up each stage is balanced for.
 PLAN = os.path.join(os.path.dirname(os.path.abspath(__file__)), "stage_plan.md")
+# the same line-up as data: tools/MapGen places the enemy born points from it
+WAVE_PLAN = []
 KIND_LABEL = {1: "scout", 2: "gunship", 3: "missile boat", 4: "tender", 5: "platform", 6: "flagship"}
 with open(PLAN, "w", encoding="utf-8", newline="\n") as f:
     f.write("# Stage plan (written by make_tables.py)\n\n")
@@ -932,6 +937,7 @@ with open(PLAN, "w", encoding="utf-8", newline="\n") as f:
     f.write("| Stage | Map | Type | Number | Waves | Wave rule | Enemies per wave (kind x count) |\n|---|---|---|---|---|---|---|\n")
     for sid, ch, st, stype, number, limit, waves, wtype, wtime, cost, rb, hero, exp, coin in STAGE_SPEC:
         per_wave = []
+        wave_mixes = []
         total = max(number, 6) if stype == 1 else 4 + 2 * ch
         for w in range(1, waves + 1):
             n = max(2, total // waves + (1 if w <= total % waves else 0))
@@ -944,6 +950,12 @@ with open(PLAN, "w", encoding="utf-8", newline="\n") as f:
                 mix[6] = 1
             if stype == 2:
                 mix[5] = 1
+            wave_mixes.append(mix)
             per_wave.append(f"w{w}: " + ", ".join(f"{3000 + ch * 100 + k} {KIND_LABEL[k]} x{c}" for k, c in mix.items() if c))
         rule = "when cleared" if wtype == 1 else f"every {wtime} s"
         f.write(f"| {sid} | map_stage_{sid} | {stype} | {number} | {waves} | {rule} | {'; '.join(per_wave)} |\n")
+        WAVE_PLAN.append({"Stage": sid, "Waves": [[{"Troop": 3000 + ch * 100 + k, "Count": c} for k, c in mix.items() if c]
+                                                  for mix in wave_mixes]})
+with open(os.path.join(os.path.dirname(PLAN), "stage_waves.json"), "w", encoding="utf-8", newline="\n") as f:
+    json.dump(WAVE_PLAN, f, indent=1)
+    f.write("\n")

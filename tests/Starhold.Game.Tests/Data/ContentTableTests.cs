@@ -38,6 +38,7 @@ public class ContentTableTests : IDisposable
         (200005006, ""), (200005007, ""), (200005008, ""), (200005010, ""), (200005011, ""), (200005012, ""), (200005013, ""), (200005014, "0"),
         (200005015, "0"), (200005016, ""), (200005017, ""), (200006001, ""), (200006002, ""), (200007001, ""), (200007002, ""), (200007003, ""),
         (200007004, ""), (200007006, ""), (200007007, ""), (200007008, ""), (200007009, ""), (200007010, ""), (200007101, ""),
+        (200008001, ""), (200008002, ""), (200008003, ""),
     };
 
     public ContentTableTests()
@@ -203,6 +204,15 @@ public class ContentTableTests : IDisposable
         foreach (var t in All(DataTableManager.TroopDatas))
             foreach (int bid in t.GetPassiveBuffIds().Where(id => id != 0))
                 Check(Buff(bid), $"troop {t.ID}: passive buff {bid} missing");
+        // a summoned ship must not summon in turn: nothing limits a chain of summons
+        foreach (var b in All(DataTableManager.BuffDatas).Where(b => b.Trigger == 112))
+        {
+            var made = DataTableManager.GetTroopData((uint)Math.Max(0, b.Value1));
+            var skills = new[] { made.AttackSkill, made.RepairSkill, made.ActiveSkill }
+                .Concat(DataTableManager.GetAIBehaviorDataByGroupID(made.AI_Type).Where(a => a.BehaviorType == 3).Select(a => a.BehaviorParameter_1));
+            foreach (int sid in skills.Where(id => id > 0))
+                Check(!DataTableManager.GetSkillData((uint)sid).HasCreateShipBuff(out _), $"buff {b.ID}: summoned troop {made.ID} carries the summon skill {sid}");
+        }
         // summons cast by friendly ships must be stationary (class 5): a launched friendly needs a line-up entry
         var friendlySkills = All(DataTableManager.TroopDatas).Where(t => IsHero(t) || t.Class == 0)
             .SelectMany(t => new[] { t.ActiveSkill, t.AttackSkill, t.RepairSkill }).Concat(ActiveSkillIds).Where(id => id > 0).ToHashSet();

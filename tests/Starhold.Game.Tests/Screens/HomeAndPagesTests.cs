@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Starhold.Engine.Services;
 using Starhold.Engine.UI;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Fsm;
@@ -96,7 +97,7 @@ public class HomeAndPagesTests
     }
 
     [Fact]
-    public void The_battle_button_plays_the_current_stage_and_a_missing_preview_brings_the_player_home_again()
+    public void The_battle_button_plays_the_current_stage_and_a_missing_preview_brings_the_player_home_with_a_message()
     {
         using var r = new RoadHost();
         var main = ReachMain(r);
@@ -107,6 +108,11 @@ public class HomeAndPagesTests
         Assert.Equal(3, GameAudio.CurrentMusic);
         r.Until(() => r.State is MainGameState && UIManager.Instance.CurrentForm is UIMainForm, what: "home again");
         Assert.Equal(1, GameAudio.CurrentMusic);
+        // the player is told why, and no battle was started
+        r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, what: "the message");
+        Assert.True(r.G.Logged("[BattleState] the battle preview did not load; back to the home screen"));
+        Assert.Equal(EBattleMgrStatus.None, BattleManager.Instance.m_BattleMgrStatus);
+        Assert.False(BattleManager.Instance.bInit);
     }
 
     [Fact]

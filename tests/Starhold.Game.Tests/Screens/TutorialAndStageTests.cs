@@ -1,6 +1,7 @@
 using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.Services;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Fsm;
@@ -104,12 +105,12 @@ public class TutorialAndStageTests
         Assert.Equal(1, prefs.ForceChapterId);
         Assert.True(r.G.Logged("[BattleState] stage 98765 is not in the stage table"));
 
-        BattleState.s_QaStageOverride = 1005; // chapter 2 is still locked
+        BattleManager.Instance.m_BattleQaTool.m_BattleStageID = 1005; // chapter 2 is still locked
         battle.ChooseStage();
         Assert.Equal((1005, 1001, 2), (battle.CurStageData.ID, prefs.ForceStageId, prefs.ForceChapterId));
-        Assert.Equal(0, BattleState.s_QaStageOverride);
+        Assert.Equal(0u, BattleManager.Instance.m_BattleQaTool.m_BattleStageID);
 
-        BattleState.s_QaStageOverride = 1003;
+        BattleManager.Instance.m_BattleQaTool.m_BattleStageID = 1003;
         battle.ChooseStage();
         Assert.Equal((1003, 1003, 1), (battle.CurStageData.ID, prefs.ForceStageId, prefs.ForceChapterId));
     }

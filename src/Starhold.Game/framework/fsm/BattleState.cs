@@ -1,5 +1,5 @@
 using Starhold.Engine.Core;
-using Starhold.Game.Framework.Core;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.UI;
@@ -13,50 +13,67 @@ public sealed class BattleState : BaseState
     StateMachine m_StateMachine;
     StageData m_CurStageData;
 
-    /// <summary>The stage the battle plays; the battle driver takes it over once it exists.</summary>
+    /// <summary>The stage the battle plays.</summary>
     public StageData CurStageData => m_CurStageData;
-
-    /// <summary>The QA panel's one-shot stage choice (0 = none); reading it clears it.</summary>
-    internal static int s_QaStageOverride;
-    static BattleState() => TestReset.Register(typeof(BattleState), () => s_QaStageOverride = 0);
 
     public override void OnStateEnter(StateContent content)
     {
         m_StateMachine = content.m_StateMachine;
         m_WaitingForPreview = true;
         m_FramesWaited = 0;
-        // a preview that does not load sends the player home (below), without a message
-        UIManager.Instance.SetHandlesOwnLoadFailure("BATTLE_PREVIEW");
-        UIManager.Instance.LoadFormAsyncAndClearStack("BATTLE_PREVIEW", OnPreviewLoaded);
+        // a preview that does not load sends the player home with this state's own message (below)
+        UIManager.Instance.SetHandlesOwnLoadFailure(BattleConst.g_PreviewUIName);
+        UIManager.Instance.LoadFormAsyncAndClearStack(BattleConst.g_PreviewUIName, OnPreviewLoaded);
     }
 
     bool m_WaitingForPreview;
     int m_FramesWaited;
 
-    void OnPreviewLoaded(SceneObject obj)
+    internal void OnPreviewLoaded(SceneObject obj)
     {
         if (obj == null) return; // refused or failed: the state update below takes the player home
         m_WaitingForPreview = false;
+        var preview = obj?.GetComponent<IBattlePreviewForm>();
+        if (preview == null)
+        {
+            BackHome("[BattleState] the battle preview has no preview form");
+            return;
+        }
+        var bm = BattleManager.Instance;
+        bm.m_UIBattleFormPreview = preview;
         ChooseStage();
-        // BattleManager.Init and the preview's SetupBattleStartBtn / SetupPreviewLevelInfo follow here
+        bm.m_CurStageData = m_CurStageData;
+        bm.Init();
+        preview.SetupBattleStartBtn();
+        preview.SetupPreviewLevelInfo();
     }
 
-    /// <summary>A preview that cannot load must not strand the player behind the old screen: back home.</summary>
+    /// <summary>A preview that cannot load must not strand the player behind the old screen.</summary>
     public override void OnStateUpdate(StateContent content)
     {
         if (!m_WaitingForPreview) return;
         var ui = UIManager.Instance;
-        if (++m_FramesWaited < 2 || ui.IsFormOpen("BATTLE_PREVIEW") || ui.IsInputBlocked) return;
+        if (++m_FramesWaited < 2 || ui.IsFormOpen(BattleConst.g_PreviewUIName) || ui.IsInputBlocked) return;
         m_WaitingForPreview = false;
-        Log.Error("[BattleState] the battle preview did not load; back to the home screen");
-        m_StateMachine.ChangeState<MainGameState>(null);
+        BackHome("[BattleState] the battle preview did not load");
     }
+
+    /// <summary>The failure road: back to the home screen, with a message that says why.</summary>
+    void BackHome(string logLine)
+    {
+        Log.Error(logLine + "; back to the home screen");
+        m_StateMachine.ChangeState<MainGameState>(null);
+        UIManager.Instance.LoadPopAsync_OneBtnHint(BattleUnavailableTitle, BattleUnavailableText, GlobalFormat.GetTextData(100009002));
+    }
+
+    internal const string BattleUnavailableTitle = "Battle unavailable";
+    internal const string BattleUnavailableText = "The battle could not be opened. You are back at the home screen; please try again.";
 
     internal void ChooseStage()
     {
         var prefs = PlayerPrefsManager.Instance;
-        int qa = s_QaStageOverride;
-        s_QaStageOverride = 0;
+        // the QA panel's one-shot stage choice (0 = none); reading it clears it
+        int qa = (int)Math.Min(int.MaxValue, BattleManager.Instance.m_BattleQaTool.GetBattleStageID());
         if (qa != 0)
         {
             m_CurStageData = DataTableManager.GetStageData((uint)qa);

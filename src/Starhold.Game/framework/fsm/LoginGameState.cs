@@ -1,10 +1,12 @@
 using System.Globalization;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.Framework.Tutorial;
+using Starhold.Game.QA;
 using Starhold.Game.Screens;
 using Starhold.Game.Sdk;
 using Starhold.Game.UI;
@@ -128,11 +130,11 @@ public sealed class LoginGameState : BaseState
         HeroManager.Instance.Init();
         CapitalShipManager.Instance.Init();
         TutorialManager.Instance.Init();
-        // the QA panel's config switch comes with the QA tools
+        QaManager.Instance.CheckIsShowQaToolByConfig();
     }
 
     /// <summary>The battle's tutorial check: the account's current stage is the tutorial stage.</summary>
-    internal static bool IsInTutorialStage() => PlayerPrefsManager.Instance.NowStageId == TutorialStageId;
+    internal static bool IsInTutorialStage() => BattleManager.IsInTutorialStage;
 
     public override void OnStateUpdate(StateContent content) { }
     public override void OnStateLeave(StateContent content) { }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Starhold.Engine.Assets;
+using Starhold.Engine.Core;
+using Starhold.Engine.World;
+
+namespace Starhold.Game.Battle.Lines;
+
+/// <summary>A route or drag line: a tiled, world-space line through the route points (or from start to end).</summary>
+public sealed class DragLine : Component
+{
+    public float m_LineWidth = 1f;
+    public Vector3 m_StartPos;
+    public Vector3 m_EndPos;
+    public Color m_LineColor = Color.White;
+    public Material m_LineMaterial;
+    public Texture m_LineTexture;
+    public LineRenderer m_LineRenderer;
+    public Material m_CacheLineMaterial;
+    public List<Vector3> RoutePosList = new();
+    public Vector3[] points;
+
+    public void Init() => DrawLine();
+
+    public void DrawLine()
+    {
+        if (m_LineRenderer == null)
+        {
+            // each line keeps its own copy so its texture never changes the template's material
+            m_CacheLineMaterial = m_LineMaterial != null ? new Material(m_LineMaterial) : new Material(WorldDefaults.LineDefault);
+            m_LineRenderer = GetComponent<LineRenderer>() ?? AddComponent<LineRenderer>();
+            m_LineRenderer.Material = m_CacheLineMaterial;
+        }
+        m_LineRenderer.UseWorldSpace = true;
+        m_LineRenderer.Flat = true;
+        m_LineRenderer.StartWidth = m_LineRenderer.EndWidth = m_LineWidth;
+        m_LineRenderer.StartColor = m_LineRenderer.EndColor = m_LineColor;
+        m_LineRenderer.TextureMode = LineTextureMode.Tile;
+        m_CacheLineMaterial.MainTexture = m_LineTexture;
+    }
+
+    public void SetupMultiPos(Vector3[] aPos)
+    {
+        RoutePosList.Clear();
+        if (aPos != null) RoutePosList.AddRange(aPos);
+    }
+
+    public void Refresh()
+    {
+        if (m_LineRenderer == null) DrawLine();
+        points = RoutePosList.Count > 0 ? RoutePosList.ToArray() : new[] { m_StartPos, m_EndPos };
+        m_LineRenderer.SetPositions(points);
+    }
+}
