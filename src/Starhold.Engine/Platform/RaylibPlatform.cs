@@ -15,6 +15,8 @@ public sealed class RaylibPlatform : IPlatform
     bool m_Open;
     string m_PendingScreenshot;
     bool m_ScreenshotSaved;
+    X11ButtonEvents m_ButtonEvents;
+    readonly MouseButtonQueue m_Buttons = new();
 
     public bool HasWindow => true;
     public IGraphics Graphics => m_Graphics;
@@ -31,6 +33,8 @@ public sealed class RaylibPlatform : IPlatform
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
                 string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
                 return "no display found (DISPLAY and WAYLAND_DISPLAY are unset); run the game in a desktop session or under xvfb-run";
+            // the window library talks to X (XWayland on a Wayland desktop); without a server raylib crashes
+            return X11Native.WhyNoXServer();
         }
         return null;
     }
@@ -39,18 +43,17 @@ public sealed class RaylibPlatform : IPlatform
     {
         string why = WhyNoDisplay();
         if (why != null) throw new PlatformUnavailableException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.Msaa4xHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title ?? "");
-        if (!Raylib.IsWindowReady())
-            throw new PlatformUnavailableException("the window could not be opened (no usable display or OpenGL driver)");
+        if (RaylibWindowStart.Open(options.Width, options.Height, options.Title ?? "") is { } failure)
+            throw new PlatformUnavailableException(failure);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
         if (options.Resizable && options.MinWidth > 0 && options.MinHeight > 0) Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         m_Open = true;
         m_Graphics.Init();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) m_ButtonEvents = X11ButtonEvents.TryOpen();
     }
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
@@ -68,12 +71,22 @@ public sealed class RaylibPlatform : IPlatform
         // a tap that goes down and up between two polls only shows in the key queue
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (ReverseKeyMap.TryGetValue((KeyboardKey)k, out var key)) frame.Pressed.Add(key);
-        for (int b = 0; b < 3; b++)
+        if (m_ButtonEvents != null)
         {
-            var mb = (MouseButton)b;
-            frame.ButtonHeld[b] = Raylib.IsMouseButtonDown(mb);
-            frame.ButtonPressed[b] = Raylib.IsMouseButtonPressed(mb);
-            frame.ButtonReleased[b] = Raylib.IsMouseButtonReleased(mb);
+            // the same for the mouse buttons: every edge from the X server, in order
+            bool over = Raylib.IsCursorOnScreen();
+            m_ButtonEvents.Drain((x, down) => m_Buttons.Add(x switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 }, down, over));
+            m_Buttons.Apply(frame);
+        }
+        else
+        {
+            for (int b = 0; b < 3; b++)
+            {
+                var mb = (MouseButton)b;
+                frame.ButtonHeld[b] = Raylib.IsMouseButtonDown(mb);
+                frame.ButtonPressed[b] = Raylib.IsMouseButtonPressed(mb);
+                frame.ButtonReleased[b] = Raylib.IsMouseButtonReleased(mb);
+            }
         }
         var m = Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
@@ -117,6 +130,8 @@ public sealed class RaylibPlatform : IPlatform
     public bool LastScreenshotSaved => m_ScreenshotSaved;
 
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+    /// <summary>The window's top left on the desktop, in pixels.</summary>
+    public Vector2 WindowPosition => Raylib.GetWindowPosition();
 
     /// <summary>The machine's audio device; the null output (with the reason logged) when none opens.</summary>
     public IAudioOutput OpenAudio() => DeviceOrNull(RaylibAudioOutput.TryOpen(out var why), why);
@@ -136,6 +151,8 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (!m_Open) return;
         m_Open = false;
+        m_ButtonEvents?.Dispose();
+        m_ButtonEvents = null;
         Raylib.CloseWindow();
     }
 

@@ -26,7 +26,7 @@ public sealed class VideoPlayer : Component
     RawImage m_TargetRawImage;
     /// <summary>Frames wider than this are scaled down while decoding.</summary>
     int m_MaxWidth = 960;
-    /// <summary>Seconds to wait for the first frame before falling back to the still frame.</summary>
+    /// <summary>Seconds of real time to wait for the first frame before falling back to the still frame.</summary>
     float m_PrepareTimeout = 3f;
 
     public bool PlayOnAwake { get => m_PlayOnAwake; set => m_PlayOnAwake = value; }
@@ -44,7 +44,8 @@ public sealed class VideoPlayer : Component
     Decoder m_Decoder;
     Texture m_Texture;
     bool m_Prepared, m_Preparing, m_Playing, m_PlayWhenPrepared, m_Fallback;
-    float m_PrepareElapsed;
+    // the decoder works in real time, so its wait is measured in real time too, never in frame time
+    readonly Stopwatch m_PrepareClock = new();
     double m_Time;
     long m_Frame = -1;
     AudioSource m_Audio;
@@ -94,7 +95,7 @@ public sealed class VideoPlayer : Component
     {
         if (m_Prepared || m_Preparing) return;
         m_Preparing = true;
-        m_PrepareElapsed = 0;
+        m_PrepareClock.Restart();
         string file = ResolvePath(m_Url);
         if (file == null || !File.Exists(file)) { UseStillFrame($"the file '{m_Url}' does not exist"); return; }
         string ffmpeg = FindTool("ffmpeg");
@@ -192,7 +193,7 @@ public sealed class VideoPlayer : Component
     protected internal override void Update()
     {
         float dt = Clock.UnscaledDeltaTime;
-        if (m_Preparing && m_Decoder != null) PollPrepare(dt);
+        if (m_Preparing && m_Decoder != null) PollPrepare();
         if (!m_Prepared || !m_Playing) return;
         m_Time += dt;
         if (m_Fallback || m_Decoder == null) return;
@@ -227,7 +228,7 @@ public sealed class VideoPlayer : Component
         TextureVersions.MarkChanged(m_Texture);
     }
 
-    void PollPrepare(float dt)
+    void PollPrepare()
     {
         var d = m_Decoder;
         if (d.Failure != null) { UseStillFrame(d.Failure); return; }
@@ -248,8 +249,7 @@ public sealed class VideoPlayer : Component
             FinishPrepare();
             return;
         }
-        m_PrepareElapsed += dt;
-        if (m_PrepareElapsed > m_PrepareTimeout) UseStillFrame($"no frame after {m_PrepareTimeout.ToString(CultureInfo.InvariantCulture)} s");
+        if (m_PrepareClock.Elapsed.TotalSeconds > m_PrepareTimeout) UseStillFrame($"no frame after {m_PrepareTimeout.ToString(CultureInfo.InvariantCulture)} s");
     }
 
     protected internal override void OnDestroy()
