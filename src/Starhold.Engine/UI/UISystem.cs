@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 
@@ -72,12 +73,22 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
 
     // ---- drawing ----
 
+    /// <summary>The last drawn frame had an opaque picture over the whole screen (a menu form's backdrop).</summary>
+    public bool ScreenCoveredLastFrame { get; private set; }
+
+    RectF m_Screen;
+    int m_Masks;
+    bool m_Covered;
+
     public void Render(IGraphics g)
     {
         m_Ctx.Graphics = g;
         m_Ctx.ScreenHeight = g.Height;
         LastDrawCount = 0;
         var screen = new Vector2(Math.Max(1, g.Width), Math.Max(1, g.Height));
+        m_Screen = new RectF(0, 0, g.Width, g.Height);
+        m_Masks = 0;
+        m_Covered = false;
         foreach (var c in Canvases)
         {
             if (!c.IsActiveAndEnabled) continue;
@@ -85,6 +96,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
             m_Ctx.Scale = s;
             DrawTree(c.Owner, UIFrame.ForCanvas(screen / s), 1f, true);
         }
+        ScreenCoveredLastFrame = m_Covered;
     }
 
     void DrawTree(SceneObject o, UIFrame frame, float alpha, bool isCanvasRoot)
@@ -101,7 +113,8 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is UIGraphic gr)
             {
-                gr.Guard(() => gr.Draw(m_Ctx, frame));
+                gr.Guard(static (gr, a) => gr.Draw(a.ctx, a.frame), gr, (ctx: m_Ctx, frame));
+                if (!m_Covered && m_Masks == 0 && gr.Covers(m_Ctx, frame, m_Screen)) m_Covered = true;
                 LastDrawCount++;
             }
             else if (c is RectMask) mask = true;
@@ -110,6 +123,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
         {
             var r = m_Ctx.ToScreen(frame.CanvasRect);
             m_Ctx.Graphics.PushScissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.W), (int)MathF.Ceiling(r.H));
+            m_Masks++;
         }
         var kids = o.Children;
         for (int i = 0; i < kids.Count; i++)
@@ -118,7 +132,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
             if (!k.ActiveSelf || k.IsDestroyed || k.GetComponent<UICanvas>() != null) continue;
             DrawTree(k, frame.Child(k.Transform), alpha, false);
         }
-        if (mask) m_Ctx.Graphics.PopScissor();
+        if (mask) { m_Ctx.Graphics.PopScissor(); m_Masks--; }
     }
 
     // ---- hit testing ----
@@ -251,5 +265,6 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
         m_Sorted = Array.Empty<UICanvas>();
         DefaultFont = null;
         ResetPointer();
+        ScreenCoveredLastFrame = false;
     }
 }

@@ -235,7 +235,7 @@ public sealed class VideoPlayer : Component
         if (d.Info != null && d.TryTake(out var first))
         {
             if (first == null) { UseStillFrame("the video has no frames"); return; }
-            m_Texture = new Texture(Path.GetFileName(d.File), d.OutWidth, d.OutHeight, new byte[d.OutWidth * d.OutHeight * 4]);
+            m_Texture = new Texture(Path.GetFileName(d.File), d.OutWidth, d.OutHeight, new byte[d.OutWidth * d.OutHeight * 4]) { IsOpaque = true, KeepPixels = true }; // frames: no alpha, rewritten each frame
             Buffer.BlockCopy(first, 0, m_Texture.Pixels, 0, Math.Min(first.Length, m_Texture.Pixels.Length));
             d.Recycle(first);
             m_Frame = 0;
