@@ -5,23 +5,6 @@ using Starhold.Engine.World;
 
 namespace Starhold.Engine.UI;
 
-/// <summary>Counts changes of a texture's pixels, so copies made from it know when to follow.</summary>
-public static class TextureVersions
-{
-    sealed class Box { public int Value; }
-    static readonly ConditionalWeakTable<Texture, Box> s_Versions = new();
-
-    public static int Get(Texture t) => t != null && s_Versions.TryGetValue(t, out var b) ? b.Value : 0;
-
-    /// <summary>Marks the pixels changed and pushes them to the backend copy when there is one.</summary>
-    public static void MarkChanged(Texture t)
-    {
-        if (t == null) return;
-        s_Versions.GetOrCreateValue(t).Value++;
-        if (t.Native != null && t.Owner != null && !t.IsDisposed) t.Owner.UpdateTexture(t);
-    }
-}
-
 /// <summary>Draws in shades of grey: colours and textures lose their saturation (done on the CPU, once per texture change).</summary>
 public sealed class GrayScaleMaterial : UIMaterial
 {
@@ -60,28 +43,5 @@ public sealed class GrayScaleMaterial : UIMaterial
             e.Version = v;
         }
         return e.Grey;
-    }
-}
-
-/// <summary>Materials by shader name; an unknown name draws as is and says so once.</summary>
-public static class UIShaders
-{
-    static readonly Dictionary<string, Func<UIMaterial>> s_Makers = new(StringComparer.Ordinal)
-    {
-        ["UI/Default"] = () => new UIMaterial(),
-        [GrayScaleMaterial.Shader] = () => new GrayScaleMaterial(),
-    };
-    static readonly HashSet<string> s_Warned = new();
-
-    public static bool Exists(string name) => name != null && s_Makers.ContainsKey(name);
-
-    public static void Register(string name, Func<UIMaterial> maker) => s_Makers[name] = maker;
-
-    /// <summary>A new material of the named shader.</summary>
-    public static UIMaterial Create(string name)
-    {
-        if (name != null && s_Makers.TryGetValue(name, out var make)) return make();
-        if (s_Warned.Add(name ?? "")) Log.Warning($"[UIShaders] unknown shader '{name}', drawing with the default");
-        return new UIMaterial { ShaderName = name ?? "UI/Default" };
     }
 }
