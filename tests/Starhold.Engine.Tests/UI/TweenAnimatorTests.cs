@@ -249,7 +249,7 @@ public class AnimatorTests
     [Fact]
     public void AStatePlayedWhileHiddenIsKeptWhenTheObjectIsFirstShown()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var store = Store(out var dir);
         File.WriteAllText(Path.Combine(dir, "panel.prefab"), PanelYaml);
         var h = store.LoadNow("R/panel.prefab");
