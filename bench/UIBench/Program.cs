@@ -36,7 +36,7 @@ public static class Program
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) Frame(host, headless);
         sw.Stop();
-        Console.WriteLine($"{name}: {elements} elements, {UISystem.Instance.LastDrawCount} graphics drawn, " +
+        Console.WriteLine($"{name}: {elements} elements, {host.UI.LastDrawCount} graphics drawn, " +
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{sw.Elapsed.TotalMilliseconds / frames:0.000} ms per frame over {frames} frames"));
         UIFont.Default = null;
     }
@@ -72,8 +72,8 @@ public static class Program
                 var label = Rect("label", cell, new Vector2(0.5f, 0.5f), new Vector2(100, 40));
                 var l = label.AddComponent<Label>();
                 l.Text = $"<b>{row}</b>-{col} 舰";
-                l.m_FontSize = 26;
-                l.m_Alignment = TextAlign.MiddleCenter;
+                l.FontSize = 26;
+                l.Alignment = TextAlign.MiddleCenter;
                 count++;
                 if (count < 500)
                 {

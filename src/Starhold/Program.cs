@@ -1,4 +1,3 @@
-using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 using Starhold.Game.Framework.Core;
@@ -39,11 +38,9 @@ public static class Program
                 Console.Error.WriteLine("Starhold cannot open its window: " + e.Message + ".");
                 return 2;
             }
-            AudioSystem.Open(host);
             using var signals = QuitSignals.Listen(host);
             GameBoot.LoadStartScene(host, options);
             host.Run();
-            AudioSystem.Current?.Dispose();
             Log.Info("[Program] exit code " + host.ExitCode);
             return host.ExitCode;
         }

@@ -1,6 +1,7 @@
 using Starhold.Engine.Assets;
 using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 
 namespace Starhold.Engine.Tests;
 
@@ -22,13 +23,9 @@ public sealed class AudioDeviceFactAttribute : FactAttribute
 
 public sealed class AudioDeviceTests : IDisposable
 {
-    readonly TestHost m_T = new();
+    readonly TestHost m_T = new(audio: () => RaylibAudioOutput.TryOpen(out _) ?? throw new InvalidOperationException("no audio device"));
 
-    public void Dispose()
-    {
-        AudioSystem.ResetForTests();
-        m_T.Dispose();
-    }
+    public void Dispose() => m_T.Dispose();
 
     static AudioClip Load(AssetStore store, string rel, out LoadHandle h)
     {
@@ -53,7 +50,7 @@ public sealed class AudioDeviceTests : IDisposable
     [AudioDeviceFact]
     public void DevicePlaysOneShotsAndStreamsAndReportsThemPlaying()
     {
-        var audio = AudioSystem.Open(m_T.Host, useDevice: true);
+        var audio = m_T.Host.Audio;
         Assert.True(audio.Output.IsDevice);
         var store = ContentStore();
         var shot = Load(store, "Sound/UI/ui_settle.wav", out var shotHandle);

@@ -3,6 +3,7 @@ using System.Text;
 using Starhold.Engine.Assets;
 using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
+using Starhold.Engine.Platform;
 using Starhold.Engine.Templates;
 
 namespace Starhold.Engine.Tests;
@@ -54,25 +55,23 @@ sealed class RecordingOutput : IAudioOutput
     }
 
     public void FreeClip(AudioClip clip) => Freed.Add((clip.Name, clip.VoiceCount));
-    public void Dispose() { }
+    public bool Disposed { get; private set; }
+    public void Dispose() => Disposed = true;
 }
 
 public sealed class AudioTests : IDisposable
 {
-    readonly TestHost m_T = new();
     readonly RecordingOutput m_Out = new();
+    readonly TestHost m_T;
     readonly AudioSystem m_Audio;
 
     public AudioTests()
     {
-        m_Audio = AudioSystem.Install(new AudioSystem(m_Out), m_T.Host);
+        m_T = new TestHost(audio: () => m_Out);
+        m_Audio = m_T.Host.Audio;
     }
 
-    public void Dispose()
-    {
-        AudioSystem.ResetForTests();
-        m_T.Dispose();
-    }
+    public void Dispose() => m_T.Dispose();
 
     AudioSource Source(AudioClip clip, bool loop = false)
     {
@@ -271,48 +270,68 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void PlayingBeforeAudioWasOpenedFallsBackToTheNullOutput()
+    public void PlayingBeforeTheHostOpensFallsBackToANullOutputThatOpeningReplaces()
     {
-        AudioSystem.ResetForTests();
+        var output = new RecordingOutput();
+        using var early = new EngineHost(new HeadlessPlatform { AudioOutput = () => output });
         var src = Source(Wav.Clip(1f));
         src.Play();
-        Assert.NotNull(AudioSystem.Current);
-        Assert.IsType<NullAudioOutput>(AudioSystem.Current.Output);
-        m_T.Frames(2, 0.25f);
+        Assert.IsType<NullAudioOutput>(early.Audio.Output);
+        early.Step(2, 0.25f);
         Assert.Equal(0.5f, src.Time, 3);
-        m_T.Frames(2, 0.25f);
+        early.Step(2, 0.25f);
         Assert.False(src.IsPlaying);
+
+        src.Play();
+        early.Open();
+        Assert.False(src.IsPlaying); // the stand-in closed with its voices
+        Assert.Same(output, early.Audio.Output);
+        Assert.Same(early.Audio, early.GetSystem<AudioSystem>());
     }
 
     [Fact]
-    public void OpenWithoutDeviceUsesTheNullOutputAndLogsOnce()
+    public void TheHostOpensThePlatformsOutputAndClosesItWhenDisposed()
     {
-        AudioSystem.ResetForTests();
+        Assert.Same(m_Out, m_Audio.Output);
+        Assert.Same(m_Audio, m_T.Host.GetSystem<AudioSystem>());
+        var src = Source(Wav.Clip(1f));
+        src.Play();
+        m_T.Host.Dispose();
+        Assert.True(m_Out.Disposed);
+        Assert.True(m_Audio.IsDisposed);
+        Assert.False(src.IsPlaying);
+        Assert.Null(m_T.Host.GetSystem<AudioSystem>());
+
+        using var plain = new TestHost();
+        Assert.IsType<NullAudioOutput>(plain.Host.Audio.Output); // the headless default
+    }
+
+    [Fact]
+    public void WithoutADeviceTheWindowPlatformFallsBackToTheNullOutputAndSaysWhy()
+    {
         var lines = new List<string>();
         Log.MessageHandler h = (_, m, _) => { if (m.StartsWith("[Audio]")) lines.Add(m); };
         Log.MessageLogged += h;
         try
         {
-            var first = AudioSystem.Open(m_T.Host, useDevice: false);
-            Assert.IsType<NullAudioOutput>(first.Output);
-            Assert.Same(first, m_T.Host.GetSystem<AudioSystem>());
-            var second = AudioSystem.Open(m_T.Host, useDevice: false);
-            Assert.Same(second, AudioSystem.Current);
-            Assert.Same(second, m_T.Host.GetSystem<AudioSystem>()); // the first was closed and unhooked
-            Assert.Single(lines);
+            Assert.IsType<NullAudioOutput>(RaylibPlatform.DeviceOrNull(null, "no device here"));
+            Assert.Contains("no device here", Assert.Single(lines));
+            var device = new RecordingOutput();
+            Assert.Same(device, RaylibPlatform.DeviceOrNull(device, null));
         }
         finally { Log.MessageLogged -= h; }
     }
 
     [Fact]
-    public void OpenOutputFollowsANewHost()
+    public void ASourcePlaysOnTheCurrentHostsAudio()
     {
-        using var next = new TestHost();
         var src = Source(Wav.Clip(1f));
         src.Play();
-        Assert.Same(m_Audio, AudioSystem.Current);
-        Assert.Same(m_Audio, next.Host.GetSystem<AudioSystem>());
-        Assert.Null(m_T.Host.GetSystem<AudioSystem>());
+        Assert.Equal(1, m_Audio.VoiceCount);
+        using var next = new TestHost();
+        src.Play();
+        Assert.Equal(0, m_Audio.VoiceCount); // its voice on the old host was let go
+        Assert.Equal(1, next.Host.Audio.VoiceCount);
         next.Frames(2, 0.25f);
         Assert.Equal(0.5f, src.Time, 3);
     }

@@ -1,26 +1,35 @@
+using System.Numerics;
 using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
 
 namespace Starhold.Engine.Tests;
 
-/// <summary>A headless host with a throwaway content folder.</summary>
+/// <summary>
+/// A new headless host (its own interface, tweens, animators and audio) over a throwaway content folder;
+/// disposing it closes them all. The window size and the audio output are the test's to choose.
+/// </summary>
 public sealed class TestHost : IDisposable
 {
+    public const float FrameTime = 1f / 60f;
     public readonly HeadlessPlatform Platform = new();
     public readonly EngineHost Host;
     public readonly string ContentDir;
     public const string Root = "Assets/Test/";
 
-    public TestHost()
+    /// <param name="audio">the output the headless platform opens (the null output when not given)</param>
+    public TestHost(int width = 1280, int height = 720, Func<IAudioOutput> audio = null)
     {
         ContentDir = Path.Combine(Path.GetTempPath(), "starhold-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ContentDir);
         Log.ConsoleEnabled = false;
         ComponentTypes.RegisterAssembly(typeof(TestHost).Assembly);
         Scene.RethrowHookExceptions = true;
-        Host = new EngineHost(Platform);
+        if (audio != null) Platform.AudioOutput = audio;
+        Host = new EngineHost(Platform, new HostOptions { Platform = new PlatformOptions { Width = width, Height = height } });
         Host.Assets = new AssetStore(ContentDir, Root);
         Host.Open();
     }
@@ -32,8 +41,44 @@ public sealed class TestHost : IDisposable
         File.WriteAllText(full, text);
     }
 
-    public void Frame(float dt = 1 / 60f) => Host.Step(dt);
-    public void Frames(int n, float dt = 1 / 60f) => Host.Step(n, dt);
+    public void Frame(float dt = FrameTime) => Host.Step(dt);
+    public void Frames(int n, float dt = FrameTime) => Host.Step(n, dt);
+    public void Step(int frames = 1) => Host.Step(frames, FrameTime);
+
+    // ---- interface objects ----
+
+    public UICanvas Canvas(string name, int order)
+    {
+        var o = new SceneObject(name, null, rect: true);
+        var c = o.AddComponent<UICanvas>();
+        c.SortOrder = order;
+        return c;
+    }
+
+    public static SceneObject Rect(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, Vector2? pivot = null)
+    {
+        var o = new SceneObject(name, parent, rect: true);
+        var r = (RectTransform)o.Transform;
+        r.AnchorMin = anchorMin; r.AnchorMax = anchorMax; r.AnchoredPosition = pos; r.SizeDelta = size;
+        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        return o;
+    }
+
+    public static SceneObject Box(string name, SceneObject parent, Vector2 pos, Vector2 size)
+    {
+        var o = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, size);
+        o.AddComponent<Image>();
+        return o;
+    }
+
+    public void Click(Vector2 screen)
+    {
+        Platform.MovePointer(screen);
+        Platform.PointerDown();
+        Step();
+        Platform.PointerUp();
+        Step();
+    }
 
     public void Dispose()
     {

@@ -204,7 +204,7 @@ public class CoveredScreenTests
     [Fact]
     public void A_screen_camera_under_an_opaque_full_screen_picture_is_skipped_and_the_host_clears_instead()
     {
-        using var t = new UI.UITestHost(1280, 720);
+        using var t = new TestHost(1280, 720);
         var G = t.Platform.Recorder;
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor; // clears the screen itself, and keeps no sky picture to count
@@ -212,7 +212,7 @@ public class CoveredScreenTests
         offscreen.TargetTexture = new RenderTexture(256, 256);
         offscreen.ClearFlags = CameraClearFlags.SolidColor;
         var canvas = t.Canvas("Canvas", 0);
-        var backdrop = UI.UITestHost.Rect("Backdrop", canvas.Owner, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var backdrop = TestHost.Rect("Backdrop", canvas.Owner, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var rt = (RectTransform)backdrop.Transform;
         var image = backdrop.AddComponent<Image>();
         image.Color = new Color(0.1f, 0.1f, 0.2f, 1f);

@@ -199,7 +199,7 @@ public class WorldTests : IDisposable
         var h = m_T.Host.Assets.LoadNow(TestHost.Root + "VFX/Materials/area.mat");
         var mat = Assert.IsType<Material>(h.Result);
         Assert.Equal(Shader.Transparent, mat.Shader.Name);
-        Assert.Equal(0.25f, mat.Color.a);
+        Assert.Equal(0.25f, mat.Color.A);
         Assert.Equal(3100, mat.RenderQueue);
         Assert.True(mat.IsKeywordEnabled("_GLOW"));
         m_T.Write("VFX/Materials/bad.mat", "shader: Nope\n");
@@ -268,7 +268,7 @@ public class ParticleTests : IDisposable
         Assert.InRange(ps.ParticleCount, 99, 101);
         Assert.Equal(Color.Red, ps.ColorAt(0.5f));
         Assert.Equal(0.5f, ps.SizeAt(0.5f), 4);
-        Assert.Equal(0f, ps.ColorAt(1f).a);
+        Assert.Equal(0f, ps.ColorAt(1f).A);
     }
 
     [Fact]

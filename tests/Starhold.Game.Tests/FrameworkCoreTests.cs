@@ -1,6 +1,7 @@
 using Starhold.Engine.Core;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Fsm;
+using Starhold.Game.Framework.Time;
 
 namespace Starhold.Game.Tests;
 
@@ -93,6 +94,17 @@ public class SingletonTests : IDisposable
         Assert.NotSame(placed, made);
         Assert.Equal("(Singleton)ProbeMono", made.Owner.Name);
         Assert.Single(m_Host.Host.Scene.FindAll<ProbeMono>());
+    }
+
+    [Fact]
+    public void The_reset_hook_puts_back_both_a_singletons_instance_and_the_test_seams_of_its_class()
+    {
+        var fixedNow = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        WorldUTC_Manager.DeviceUtcNow = () => fixedNow;
+        var first = WorldUTC_Manager.Instance;
+        TestReset.ResetAll();
+        Assert.NotEqual(fixedNow, WorldUTC_Manager.DeviceUtcNow());
+        Assert.NotSame(first, WorldUTC_Manager.Instance);
     }
 }
 

@@ -134,6 +134,30 @@ public class StartUpTests
             Directory.Delete(content, true);
         }
     }
+
+    [Fact]
+    public void The_boot_options_name_the_data_folder_and_the_window()
+    {
+        var before = App.DataFolderName;
+        try
+        {
+            var shipped = new BootOptions();
+            Assert.Equal("Starhold", shipped.DataFolderName);
+            Assert.Equal("Starhold", shipped.WindowTitle);
+
+            var options = new BootOptions { ContentDir = GameTestHost.RepoContent, LogToFile = false, DataFolderName = "Other Game", WindowTitle = "Other Title" };
+            using var host = GameBoot.CreateHost(new HeadlessPlatform(), options);
+            Assert.Equal("Other Title", options.Host.Platform.Title);
+            App.DataPath = null; // the default folder, not a test's
+            Assert.Equal(App.DefaultDataPath("Other Game"), App.DataPath);
+            Assert.Equal("Other Game", Path.GetFileName(App.DataPath));
+        }
+        finally
+        {
+            App.DataFolderName = before;
+            App.DataPath = null;
+        }
+    }
 }
 
 /// <summary>Runs the built programs as a player or CI would.</summary>

@@ -65,7 +65,6 @@ public static class Program
         using var host = GameBoot.CreateHost(platform, options);
         try { host.Open(); }
         catch (PlatformUnavailableException e) { Console.Error.WriteLine("no window: " + e.Message); return 2; }
-        AudioSystem.Open(host);
         GameBoot.LoadStartScene(host, options);
         int failed = 0;
         for (int f = 0; f < frames && host.IsRunning; f++)
@@ -97,7 +96,6 @@ public static class Program
                 reportReady = false;
             }
         }
-        AudioSystem.Current?.Dispose();
         return failed == 0 ? 0 : 1;
     }
 
@@ -152,6 +150,7 @@ public static class Program
         public void EndDraw() => Inner.EndDraw();
         public void WaitForNextFrame() => Inner.WaitForNextFrame();
         public bool SaveScreenshot(string path) => Inner.SaveScreenshot(path);
+        public IAudioOutput OpenAudio() => Inner.OpenAudio();
         public void Dispose() => Inner.Dispose();
     }
 }

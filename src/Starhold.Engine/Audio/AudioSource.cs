@@ -66,7 +66,7 @@ public sealed class AudioSource : Component
         FreeMain();
         if (m_Clip == null || IsDestroyed) return;
         var sys = SystemFor();
-        var v = sys.Acquire(m_Clip);
+        var v = sys?.Acquire(m_Clip);
         if (v == null) return;
         m_Main = v;
         v.Loop = m_Loop;
@@ -80,7 +80,7 @@ public sealed class AudioSource : Component
     {
         if (clip == null || IsDestroyed) return;
         var sys = SystemFor();
-        var v = sys.Acquire(clip);
+        var v = sys?.Acquire(clip);
         if (v == null) return;
         float scale = Math.Clamp(volumeScale, 0f, 1f);
         v.Loop = false;
@@ -118,7 +118,12 @@ public sealed class AudioSource : Component
 
     AudioSystem SystemFor()
     {
-        var current = AudioSystem.EnsureCurrent();
+        var current = EngineHost.Current?.AudioForPlay();
+        if (current == null)
+        {
+            Log.Warning($"[Audio] '{Name}' played with no engine host; it is not heard");
+            return null;
+        }
         if (m_System != null && m_System != current) StopVoices(m_System);
         m_System = current;
         return current;

@@ -3,80 +3,26 @@ using Starhold.Engine.Core;
 namespace Starhold.Engine.Audio;
 
 /// <summary>
-/// The audio output of the process and the per-frame step of every sounding source.
-/// Opened once at start-up; with no device the null output keeps the same timing.
+/// The host's audio output and the per-frame step of every sounding source. The host makes it when it
+/// opens, over the output its platform opened (the device, or the null output that keeps the same timing).
 /// </summary>
 public sealed class AudioSystem : IFrameSystem, IDisposable
 {
     /// <summary>After the tweens (which may change volumes this frame).</summary>
     public const int FrameOrder = 1000;
 
-    static bool s_NullLogged;
-
     readonly List<AudioSource> m_Sounding = new();
-    EngineHost m_Host;
     bool m_Disposed;
-
-    public static AudioSystem Current { get; private set; }
 
     public IAudioOutput Output { get; }
     public int Order => FrameOrder;
+    public bool IsDisposed => m_Disposed;
     /// <summary>Voices alive on the output (playing or paused).</summary>
     public int VoiceCount { get; private set; }
 
     public AudioSystem(IAudioOutput output)
     {
         Output = output ?? throw new ArgumentNullException(nameof(output));
-    }
-
-    /// <summary>
-    /// Opens the device when there is one, else the null output (logged once), makes it current and
-    /// hooks it into the host's frame.
-    /// </summary>
-    public static AudioSystem Open(EngineHost host, bool useDevice = true)
-    {
-        IAudioOutput output = null;
-        string why = "audio device not wanted";
-        if (useDevice) output = RaylibAudioOutput.TryOpen(out why);
-        if (output == null)
-        {
-            if (!s_NullLogged) Log.Info($"[Audio] no audio device ({why}); sounds keep time on the null output");
-            s_NullLogged = true;
-            output = new NullAudioOutput();
-        }
-        else Log.Info("[Audio] playing through the audio device");
-        return Install(new AudioSystem(output), host);
-    }
-
-    /// <summary>Makes <paramref name="system"/> current, replacing (and closing) the previous one.</summary>
-    public static AudioSystem Install(AudioSystem system, EngineHost host)
-    {
-        if (Current != null && Current != system) Current.Dispose();
-        Current = system;
-        system.Attach(host);
-        return system;
-    }
-
-    void Attach(EngineHost host)
-    {
-        if (host == null || host == m_Host) return;
-        m_Host?.RemoveSystem(this);
-        m_Host = host;
-        host.AddSystem(this);
-    }
-
-    /// <summary>The current system; a source played before audio was opened gets a null output.</summary>
-    internal static AudioSystem EnsureCurrent()
-    {
-        if (Current != null && !Current.m_Disposed)
-        {
-            // a new host (tests, tools) keeps stepping the open output
-            if (EngineHost.Current != null) Current.Attach(EngineHost.Current);
-            return Current;
-        }
-        if (!s_NullLogged) Log.Warning("[Audio] a sound played before audio was opened; using the null output");
-        s_NullLogged = true;
-        return Install(new AudioSystem(new NullAudioOutput()), EngineHost.Current);
     }
 
     /// <summary>A stopped voice of the clip, or null (released clip, closed output, native failure).</summary>
@@ -132,16 +78,6 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         foreach (var s in m_Sounding.ToArray()) s.StopVoices(this);
         m_Sounding.Clear();
         m_Disposed = true;
-        m_Host?.RemoveSystem(this);
-        m_Host = null;
         Output.Dispose();
-        if (Current == this) Current = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        Current?.Dispose();
-        Current = null;
-        s_NullLogged = false;
     }
 }

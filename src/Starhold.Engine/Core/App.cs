@@ -8,20 +8,23 @@ public static class App
 {
     static string s_DataPath;
 
-    /// <summary>Per-user data folder ($XDG_DATA_HOME/Starhold or ~/.local/share/Starhold); tests point it elsewhere.</summary>
+    /// <summary>The name of the per-user data folder; the game sets it at boot (the entry program's name until then).</summary>
+    public static string DataFolderName { get; set; }
+
+    /// <summary>Per-user data folder ($XDG_DATA_HOME/<see cref="DataFolderName"/> or ~/.local/share/...); tests point it elsewhere.</summary>
     public static string DataPath
     {
-        get => s_DataPath ??= DefaultDataPath();
+        get => s_DataPath ?? DefaultDataPath(DataFolderName ?? Assembly.GetEntryAssembly()?.GetName().Name ?? "app");
         set => s_DataPath = value;
     }
 
-    public static string DefaultDataPath()
+    public static string DefaultDataPath(string folderName)
     {
         string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Starhold");
+        return Path.Combine(baseDir, folderName);
     }
 
     /// <summary>Folder of shipped content (the asset root, streaming files).</summary>

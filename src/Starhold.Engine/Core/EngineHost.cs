@@ -1,5 +1,7 @@
 using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
 using Starhold.Engine.Platform;
+using Starhold.Engine.UI;
 
 namespace Starhold.Engine.Core;
 
@@ -12,7 +14,10 @@ public sealed class HostOptions
     public PlatformOptions Platform = new();
 }
 
-/// <summary>Owns the scene and runs the frame loop over one platform backend.</summary>
+/// <summary>
+/// Owns the scene and its systems (interface, tweens, animators, audio) and runs the frame loop over one
+/// platform backend. A new host starts with empty systems; disposing it closes them and the platform.
+/// </summary>
 public sealed class EngineHost : IDisposable
 {
     public static EngineHost Current { get; private set; }
@@ -32,8 +37,16 @@ public sealed class EngineHost : IDisposable
     bool m_LastFocused = true;
     bool m_LastMinimized;
     int m_TargetFrameRate = 60;
+    AudioSystem m_Audio;
 
     public IPlatform Platform => m_Platform;
+    /// <summary>Pointer events and the drawing of the canvases.</summary>
+    public UISystem UI { get; }
+    /// <summary>The running tweens (the static Tweens calls make them on the current host).</summary>
+    public TweenSystem Tweens { get; }
+    public AnimatorSystem Animators { get; }
+    /// <summary>The sound output the platform opened; null until <see cref="Open"/>.</summary>
+    public AudioSystem Audio => m_Audio;
     public Scene Scene { get; }
     public AssetStore Assets { get; set; }
     public int ExitCode { get; private set; }
@@ -51,15 +64,44 @@ public sealed class EngineHost : IDisposable
         InputState.Reset();
         App.Reset();
         m_Overlay = new Overlay(platform.Graphics);
+        UI = new UISystem(this);
+        AddSystem(UI);
+        AddRenderPass(UI);
+        Tweens = new TweenSystem();
+        AddSystem(Tweens);
+        Animators = new AnimatorSystem();
+        AddSystem(Animators);
     }
 
-    /// <summary>Opens the window (or the headless surface).</summary>
+    /// <summary>Opens the window (or the headless surface) and the platform's audio output.</summary>
     public void Open()
     {
         m_Platform.Open(m_Options.Platform);
         m_Platform.SetTargetFrameRate(m_TargetFrameRate);
         m_StartTime = m_LastTime = m_Platform.Now;
         m_LastFocused = m_Platform.Focused;
+        CloseAudio(); // a stand-in made by a sound played before the host opened
+        m_Audio = new AudioSystem(m_Platform.OpenAudio());
+        AddSystem(m_Audio);
+    }
+
+    /// <summary>The audio a source plays on; a sound before <see cref="Open"/> gets a null output that keeps time.</summary>
+    internal AudioSystem AudioForPlay()
+    {
+        if (m_Audio == null)
+        {
+            Log.Warning("[Audio] a sound played before audio was opened; using the null output");
+            m_Audio = new AudioSystem(new NullAudioOutput());
+            AddSystem(m_Audio);
+        }
+        return m_Audio.IsDisposed ? null : m_Audio;
+    }
+
+    void CloseAudio()
+    {
+        if (m_Audio == null) return;
+        RemoveSystem(m_Audio);
+        m_Audio.Dispose();
     }
 
     public int TargetFrameRate
@@ -279,6 +321,10 @@ public sealed class EngineHost : IDisposable
     {
         QuitPath();
         Scene.DestroyAll();
+        CloseAudio();
+        Tweens.Dispose();
+        Animators.Dispose();
+        UI.Dispose();
         m_Platform.Dispose();
         if (Current == this) Current = null;
         if (Scene.Current == Scene) Scene.Current = null;
@@ -286,10 +332,10 @@ public sealed class EngineHost : IDisposable
 
     // ---- headless stepping ----
 
-    /// <summary>Advances a headless clock by <paramref name="seconds"/> and runs one frame.</summary>
+    /// <summary>Advances a manual platform clock by <paramref name="seconds"/> and runs one frame.</summary>
     public void Step(float seconds)
     {
-        if (m_Platform is HeadlessPlatform h) h.Advance(seconds);
+        m_Platform.ManualClock?.Advance(seconds);
         RunFrame();
     }
 

@@ -93,7 +93,7 @@ sealed partial class RaylibGraphics : IGraphics3D
     }
 
     void SetVec3(RlShader s, string name, Vector3 v) { int l = Loc(s, name); if (l >= 0) Raylib.SetShaderValue(s, l, v, ShaderUniformDataType.Vec3); }
-    void SetVec4(RlShader s, string name, Color c) { int l = Loc(s, name); if (l >= 0) Raylib.SetShaderValue(s, l, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4); }
+    void SetVec4(RlShader s, string name, Color c) { int l = Loc(s, name); if (l >= 0) Raylib.SetShaderValue(s, l, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4); }
     void SetFloat(RlShader s, string name, float v) { int l = Loc(s, name); if (l >= 0) Raylib.SetShaderValue(s, l, v, ShaderUniformDataType.Float); }
 
     /// <summary>Material values as uniforms of the same name; extra textures on their own samplers.</summary>
@@ -180,8 +180,8 @@ sealed partial class RaylibGraphics : IGraphics3D
         foreach (var lit in new[] { m_Shaders[Shader.Lit], m_Shaders[LitInstanced] })
         {
             SetVec3(lit, "lightDir", VectorMath.SafeNormalize(GL(light.Direction)));
-            SetVec3(lit, "lightColor", new Vector3(light.Color.r, light.Color.g, light.Color.b));
-            SetVec3(lit, "ambient", new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b));
+            SetVec3(lit, "lightColor", new Vector3(light.Color.R, light.Color.G, light.Color.B));
+            SetVec3(lit, "ambient", new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
             SetVec3(lit, "viewPos", GL(view.Position));
         }
         SetVec3(m_Shaders[Shader.Skybox], "viewPos", GL(view.Position));

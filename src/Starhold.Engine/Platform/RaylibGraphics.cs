@@ -205,12 +205,3 @@ sealed partial class RaylibGraphics : IGraphics
         }
     }
 }
-
-/// <summary>A TTF font loaded by raylib.</summary>
-public sealed class RaylibFont : FontHandle
-{
-    internal Font Font;
-    readonly string m_Name;
-    internal RaylibFont(Font font, string name) { Font = font; m_Name = name; }
-    public override string Name => m_Name;
-}

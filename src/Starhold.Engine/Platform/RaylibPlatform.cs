@@ -3,6 +3,7 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using Color = Starhold.Engine.Core.Color;
 using Starhold.Engine.Assets;
+using Starhold.Engine.Audio;
 using Starhold.Engine.Core;
 
 namespace Starhold.Engine.Platform;
@@ -47,7 +48,7 @@ public sealed class RaylibPlatform : IPlatform
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        if (RaylibWindowStart.Open(options.Width, options.Height, options.Title) is { } failure)
+        if (RaylibWindowStart.Open(options.Width, options.Height, options.Title ?? "") is { } failure)
             throw new PlatformUnavailableException(failure);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
         if (options.Resizable && options.MinWidth > 0 && options.MinHeight > 0) Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
@@ -148,6 +149,24 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public bool LastScreenshotSaved => m_ScreenshotSaved;
+
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+    /// <summary>The window's top left on the desktop, in pixels.</summary>
+    public Vector2 WindowPosition => Raylib.GetWindowPosition();
+
+    /// <summary>The machine's audio device; the null output (with the reason logged) when none opens.</summary>
+    public IAudioOutput OpenAudio() => DeviceOrNull(RaylibAudioOutput.TryOpen(out var why), why);
+
+    internal static IAudioOutput DeviceOrNull(IAudioOutput device, string why)
+    {
+        if (device != null)
+        {
+            Log.Info("[Audio] playing through the audio device");
+            return device;
+        }
+        Log.Info($"[Audio] no audio device ({why}); sounds keep time on the null output");
+        return new NullAudioOutput();
+    }
 
     public void Dispose()
     {

@@ -2,31 +2,23 @@ using Starhold.Engine.Core;
 
 namespace Starhold.Engine.UI;
 
-/// <summary>Steps the enabled animators after the late updates.</summary>
-public sealed class AnimatorSystem : IFrameSystem
+/// <summary>Steps the enabled animators of one host (<see cref="EngineHost.Animators"/>) after the late updates.</summary>
+public sealed class AnimatorSystem : IFrameSystem, IDisposable
 {
-    static readonly List<UIAnimator> s_Animators = new();
-    static readonly AnimatorSystem s_Instance = new();
-    static EngineHost s_Host;
+    readonly List<UIAnimator> m_Animators = new();
 
     public int Order => 10;
 
-    internal static void Install()
-    {
-        var host = EngineHost.Current;
-        if (host == null || host == s_Host) return;
-        s_Host = host;
-        host.AddSystem(s_Instance);
-    }
+    internal AnimatorSystem() { }
 
-    internal static void Add(UIAnimator a) { if (!s_Animators.Contains(a)) s_Animators.Add(a); Install(); }
-    internal static void Remove(UIAnimator a) => s_Animators.Remove(a);
+    internal void Add(UIAnimator a) { if (!m_Animators.Contains(a)) m_Animators.Add(a); }
+    internal void Remove(UIAnimator a) => m_Animators.Remove(a);
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        foreach (var a in s_Animators.ToArray())
+        foreach (var a in m_Animators.ToArray())
             if (a.IsActiveAndEnabled) a.Guard(() => a.Step(deltaTime, unscaledDeltaTime));
     }
 
-    internal static void ResetForTests() { s_Animators.Clear(); s_Host = null; }
+    public void Dispose() => m_Animators.Clear();
 }

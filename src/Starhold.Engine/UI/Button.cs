@@ -7,14 +7,20 @@ public enum ButtonState { Normal, Highlighted, Pressed, Disabled }
 /// <summary>A clickable control that tints its target graphic by state.</summary>
 public sealed class Button : Component, IPointerHandler
 {
-    public bool m_Interactable = true;
-    public UIGraphic m_TargetGraphic;
-    public Color m_NormalColor = Color.White;
-    public Color m_HighlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
-    public Color m_PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color m_DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    bool m_Interactable = true;
+    UIGraphic m_TargetGraphic;
+    Color m_NormalColor = Color.White;
+    Color m_HighlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    Color m_PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
+    Color m_DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    public readonly UIEvent onClick = new();
+    public UIGraphic TargetGraphic { get => m_TargetGraphic; set => m_TargetGraphic = value; }
+    public Color NormalColor { get => m_NormalColor; set => m_NormalColor = value; }
+    public Color HighlightedColor { get => m_HighlightedColor; set => m_HighlightedColor = value; }
+    public Color PressedColor { get => m_PressedColor; set => m_PressedColor = value; }
+    public Color DisabledColor { get => m_DisabledColor; set => m_DisabledColor = value; }
+
+    public readonly UIEvent OnClick = new();
 
     bool m_Hover, m_Down;
 
@@ -57,7 +63,7 @@ public sealed class Button : Component, IPointerHandler
             case PointerEventType.PointerDown: m_Down = IsInteractable(); break;
             case PointerEventType.PointerUp: m_Down = false; break;
             case PointerEventType.PointerClick:
-                if (IsInteractable()) onClick.Invoke();
+                if (IsInteractable()) OnClick.Invoke();
                 break;
         }
         ApplyTint();

@@ -5,9 +5,9 @@ namespace Starhold.Engine.UI;
 /// <summary>Fades a subtree and decides whether it takes input.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float m_Alpha = 1f;
-    public bool m_Interactable = true;
-    public bool m_BlocksRaycasts = true;
+    float m_Alpha = 1f;
+    bool m_Interactable = true;
+    bool m_BlocksRaycasts = true;
 
     public float Alpha { get => m_Alpha; set => m_Alpha = Math.Clamp(value, 0f, 1f); }
     public bool Interactable { get => m_Interactable; set => m_Interactable = value; }

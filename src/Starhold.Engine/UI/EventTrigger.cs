@@ -7,8 +7,8 @@ public sealed class EventTrigger : Component, IPointerHandler
 {
     public sealed class Entry
     {
-        public PointerEventType eventID;
-        public Action<PointerEventData> callback;
+        public PointerEventType EventId;
+        public Action<PointerEventData> Callback;
     }
 
     /// <summary>Null until the first listener is added.</summary>
@@ -17,7 +17,7 @@ public sealed class EventTrigger : Component, IPointerHandler
     public bool HandlesPointer(PointerEventType type)
     {
         if (Triggers == null) return false;
-        foreach (var e in Triggers) if (e.eventID == type) return true;
+        foreach (var e in Triggers) if (e.EventId == type) return true;
         return false;
     }
 
@@ -25,6 +25,6 @@ public sealed class EventTrigger : Component, IPointerHandler
     {
         if (Triggers == null) return;
         foreach (var e in Triggers.ToArray())
-            if (e.eventID == type) e.callback?.Invoke(data);
+            if (e.EventId == type) e.Callback?.Invoke(data);
     }
 }

@@ -13,13 +13,17 @@ public enum FillMethod { Horizontal, Vertical }
 /// <summary>A sprite (or a plain colour when there is none), drawn whole, nine-sliced or partly filled.</summary>
 public sealed class Image : UIGraphic
 {
-    public Sprite m_Sprite;
-    public ImageType m_Type;
-    public FillMethod m_FillMethod;
+    Sprite m_Sprite;
+    ImageType m_Type;
+    FillMethod m_FillMethod;
     /// <summary>0 fills from the left (bottom), 1 from the right (top).</summary>
-    public int m_FillOrigin;
-    public float m_FillAmount = 1f;
-    public bool m_PreserveAspect;
+    int m_FillOrigin;
+    float m_FillAmount = 1f;
+    bool m_PreserveAspect;
+
+    public FillMethod FillMethod { get => m_FillMethod; set => m_FillMethod = value; }
+    public int FillOrigin { get => m_FillOrigin; set => m_FillOrigin = value; }
+    public bool PreserveAspect { get => m_PreserveAspect; set => m_PreserveAspect = value; }
 
     public Sprite Sprite { get => m_Sprite; set => m_Sprite = value; }
     public ImageType Type { get => m_Type; set => m_Type = value; }
@@ -28,7 +32,7 @@ public sealed class Image : UIGraphic
     protected internal override void Draw(UIDrawContext ctx, in UIFrame frame)
     {
         var color = DrawColor(ctx);
-        if (color.a <= 0f) return;
+        if (color.A <= 0f) return;
         var rect = frame.CanvasRect;
         var src = m_Sprite?.Rect ?? new RectF(0, 0, 1, 1);
         if (m_Type == ImageType.Filled)
@@ -67,7 +71,7 @@ public sealed class Image : UIGraphic
 
     protected internal override bool Covers(UIDrawContext ctx, in UIFrame frame, RectF screen)
     {
-        if (m_Type == ImageType.Filled || m_PreserveAspect || DrawColor(ctx).a < 0.999f) return false;
+        if (m_Type == ImageType.Filled || m_PreserveAspect || DrawColor(ctx).A < 0.999f) return false;
         if (!Spans(ctx.ToScreen(frame.CanvasRect), screen)) return false;
         var t = m_Sprite == null ? null : Material?.MapTexture(m_Sprite.Texture) ?? m_Sprite.Texture;
         return m_Sprite == null || (t != null && !t.IsDisposed && t.IsOpaque);

@@ -8,18 +8,23 @@ namespace Starhold.Engine.UI;
 /// </summary>
 public sealed class InputField : Component, IPointerHandler
 {
-    public Label m_TextComponent;
+    Label m_TextComponent;
     /// <summary>Shown while the text is empty.</summary>
-    public UIGraphic m_Placeholder;
-    public string m_Text = "";
-    public int m_CharacterLimit;
-    public bool m_Interactable = true;
-    public bool m_ReadOnly;
+    UIGraphic m_Placeholder;
+    string m_Text = "";
+    int m_CharacterLimit;
+    bool m_Interactable = true;
+    bool m_ReadOnly;
+
+    public Label TextComponent { get => m_TextComponent; set => m_TextComponent = value; }
+    public UIGraphic Placeholder { get => m_Placeholder; set => m_Placeholder = value; }
+    public int CharacterLimit { get => m_CharacterLimit; set => m_CharacterLimit = value; }
+    public bool ReadOnly { get => m_ReadOnly; set => m_ReadOnly = value; }
 
     /// <summary>(text so far, insert position, typed character) -> the character to insert, or '\0' to drop it.</summary>
-    public Func<string, int, char, char> onValidateInput;
-    public readonly UIEvent<string> onValueChanged = new();
-    public readonly UIEvent<string> onEndEdit = new();
+    public Func<string, int, char, char> OnValidateInput;
+    public readonly UIEvent<string> OnValueChanged = new();
+    public readonly UIEvent<string> OnEndEdit = new();
 
     bool m_Focused;
     float m_Blink;
@@ -42,7 +47,7 @@ public sealed class InputField : Component, IPointerHandler
         bool changed = value != m_Text;
         m_Text = value;
         Refresh();
-        if (changed && notify) onValueChanged.Invoke(value);
+        if (changed && notify) OnValueChanged.Invoke(value);
     }
 
     public void ActivateInputField() { if (m_Interactable && !m_ReadOnly) { m_Focused = true; m_Blink = 0; Refresh(); } }
@@ -52,7 +57,7 @@ public sealed class InputField : Component, IPointerHandler
         if (!m_Focused) return;
         m_Focused = false;
         Refresh();
-        onEndEdit.Invoke(m_Text);
+        OnEndEdit.Invoke(m_Text);
     }
 
     void Refresh()
@@ -64,7 +69,7 @@ public sealed class InputField : Component, IPointerHandler
 
     protected internal override void Awake()
     {
-        if (m_TextComponent != null) m_TextComponent.m_RichText = false; // typed "<b>" stays text
+        if (m_TextComponent != null) m_TextComponent.RichText = false; // typed "<b>" stays text
         Refresh();
     }
 
@@ -86,7 +91,7 @@ public sealed class InputField : Component, IPointerHandler
         {
             if (char.IsControl(ch0)) continue;
             if (m_CharacterLimit > 0 && text.Length >= m_CharacterLimit) break;
-            char ch = onValidateInput != null ? onValidateInput(text, text.Length, ch0) : ch0;
+            char ch = OnValidateInput != null ? OnValidateInput(text, text.Length, ch0) : ch0;
             if (ch == '\0') continue;
             text += ch;
         }
@@ -97,7 +102,7 @@ public sealed class InputField : Component, IPointerHandler
     {
         if (!m_Focused) return;
         // a press anywhere else ends the edit
-        if (InputState.GetButtonDown(PointerButton.Left) && !UIPointer.IsUnder(UISystem.Raycast(InputState.PointerPosition), Owner))
+        if (InputState.GetButtonDown(PointerButton.Left) && !UIPointer.IsUnder(UISystem.Current?.Raycast(InputState.PointerPosition), Owner))
         {
             DeactivateInputField();
             return;

@@ -13,18 +13,25 @@ public enum VerticalOverflow { Truncate, Overflow }
 /// <summary>Text in a rectangle: font, size, colour, alignment, wrapping, overflow and rich text.</summary>
 public sealed class Label : UIGraphic
 {
-    public string m_Text = "";
-    public UIFont m_Font;
-    public float m_FontSize = 32;
-    public TextAlign m_Alignment = TextAlign.UpperLeft;
-    public HorizontalOverflow m_HorizontalOverflow = HorizontalOverflow.Wrap;
-    public VerticalOverflow m_VerticalOverflow = VerticalOverflow.Overflow;
-    public bool m_RichText = true;
-    public float m_LineSpacing = 1f;
+    string m_Text = "";
+    UIFont m_Font;
+    float m_FontSize = 32;
+    TextAlign m_Alignment = TextAlign.UpperLeft;
+    HorizontalOverflow m_HorizontalOverflow = HorizontalOverflow.Wrap;
+    VerticalOverflow m_VerticalOverflow = VerticalOverflow.Overflow;
+    bool m_RichText = true;
+    float m_LineSpacing = 1f;
+
+    public UIFont Font { get => m_Font; set => m_Font = value; }
+    public TextAlign Alignment { get => m_Alignment; set => m_Alignment = value; }
+    public HorizontalOverflow HorizontalOverflow { get => m_HorizontalOverflow; set => m_HorizontalOverflow = value; }
+    public VerticalOverflow VerticalOverflow { get => m_VerticalOverflow; set => m_VerticalOverflow = value; }
+    public bool RichText { get => m_RichText; set => m_RichText = value; }
+    public float LineSpacing { get => m_LineSpacing; set => m_LineSpacing = value; }
 
     const float ItalicSlant = 0.2f;
 
-    public Label() { m_RaycastTarget = false; }
+    public Label() { RaycastTarget = false; }
 
     public string Text { get => m_Text; set => m_Text = value ?? ""; }
     public float FontSize { get => m_FontSize; set => m_FontSize = value; }
@@ -37,9 +44,9 @@ public sealed class Label : UIGraphic
     public TextLayout Layout(IGraphics g, float width)
     {
         var font = (m_Font ?? UIFont.Default)?.Handle(g, m_Text ?? "");
-        string key = string.Create(CultureInfo.InvariantCulture, $"{m_Text}\u0001{width}\u0001{m_FontSize}\u0001{(int)m_HorizontalOverflow}\u0001{m_RichText}\u0001{m_LineSpacing}\u0001{m_Color}");
+        string key = string.Create(CultureInfo.InvariantCulture, $"{m_Text}\u0001{width}\u0001{m_FontSize}\u0001{(int)m_HorizontalOverflow}\u0001{m_RichText}\u0001{m_LineSpacing}\u0001{Color}");
         if (key == m_CacheKey && font == m_CacheFont && m_Cache != null) return m_Cache;
-        var runs = RichText.Parse(m_Text, m_Color, m_FontSize, m_RichText);
+        var runs = Starhold.Engine.UI.RichText.Parse(m_Text, Color, m_FontSize, m_RichText);
         m_Cache = TextLayout.Build(runs, width, m_HorizontalOverflow == HorizontalOverflow.Wrap,
             (s, size) => g.MeasureText(font, s, size).X, m_LineSpacing);
         m_CacheKey = key;
@@ -59,7 +66,7 @@ public sealed class Label : UIGraphic
         if (string.IsNullOrEmpty(m_Text)) return;
         var tint = Tint;
         float alpha = ctx.Alpha;
-        if (m_Color.a * tint.a * alpha <= 0f) return;
+        if (Color.A * tint.A * alpha <= 0f) return;
         var rect = frame.CanvasRect;
         var g = ctx.Graphics;
         var layout = Layout(g, rect.W);
@@ -84,7 +91,7 @@ public sealed class Label : UIGraphic
             {
                 if (p.Text == " ") continue;
                 var c = p.Style.Color * tint;
-                c.a *= alpha;
+                c.A *= alpha;
                 if (Material != null) c = Material.Apply(c);
                 float sx = (rect.X + x + p.X) * ctx.Scale;
                 // glyphs centred in their line box

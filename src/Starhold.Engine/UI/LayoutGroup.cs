@@ -6,12 +6,17 @@ namespace Starhold.Engine.UI;
 /// <summary>Places the active children in a row or a column with spacing, in hierarchy order.</summary>
 public sealed class LayoutGroup : Component
 {
-    public bool m_Vertical;
-    public float m_Spacing;
+    bool m_Vertical;
+    float m_Spacing;
     /// <summary>Left, right, top, bottom.</summary>
-    public Vector4 m_Padding;
+    Vector4 m_Padding;
     /// <summary>Centres the run in the rectangle instead of starting at the left (top) edge.</summary>
-    public bool m_Center = true;
+    bool m_Center = true;
+
+    public bool Vertical { get => m_Vertical; set => m_Vertical = value; }
+    public float Spacing { get => m_Spacing; set => m_Spacing = value; }
+    public Vector4 Padding { get => m_Padding; set => m_Padding = value; }
+    public bool Center { get => m_Center; set => m_Center = value; }
 
     public void Arrange()
     {

@@ -12,23 +12,31 @@ public enum ScrollMovementType { Unrestricted, Elastic, Clamped }
 /// </summary>
 public sealed class ScrollRect : Component, IPointerHandler
 {
-    public RectTransform m_Content;
+    RectTransform m_Content;
     /// <summary>The visible area; its own rectangle when not set.</summary>
-    public RectTransform m_Viewport;
-    public bool m_Horizontal;
-    public bool m_Vertical = true;
-    public ScrollMovementType m_MovementType = ScrollMovementType.Elastic;
-    public float m_Elasticity = 0.1f;
-    public bool m_Inertia = true;
+    RectTransform m_Viewport;
+    bool m_Horizontal;
+    bool m_Vertical = true;
+    ScrollMovementType m_MovementType = ScrollMovementType.Elastic;
+    float m_Elasticity = 0.1f;
+    bool m_Inertia = true;
     /// <summary>Share of the speed kept after one second.</summary>
-    public float m_DecelerationRate = 0.135f;
+    float m_DecelerationRate = 0.135f;
     /// <summary>Canvas units moved per wheel notch.</summary>
-    public float m_ScrollSensitivity = 60f;
-    public Scrollbar m_HorizontalScrollbar;
-    public Scrollbar m_VerticalScrollbar;
+    float m_ScrollSensitivity = 60f;
+    Scrollbar m_HorizontalScrollbar;
+    Scrollbar m_VerticalScrollbar;
+
+    public ScrollMovementType MovementType { get => m_MovementType; set => m_MovementType = value; }
+    public float Elasticity { get => m_Elasticity; set => m_Elasticity = value; }
+    public bool Inertia { get => m_Inertia; set => m_Inertia = value; }
+    public float DecelerationRate { get => m_DecelerationRate; set => m_DecelerationRate = value; }
+    public float ScrollSensitivity { get => m_ScrollSensitivity; set => m_ScrollSensitivity = value; }
+    public Scrollbar HorizontalScrollbar { get => m_HorizontalScrollbar; set => m_HorizontalScrollbar = value; }
+    public Scrollbar VerticalScrollbar { get => m_VerticalScrollbar; set => m_VerticalScrollbar = value; }
 
     /// <summary>Raised with the normalised position whenever the content moved.</summary>
-    public readonly UIEvent<Vector2> onValueChanged = new();
+    public readonly UIEvent<Vector2> OnValueChanged = new();
 
     Vector2 m_Velocity;
     bool m_Dragging;
@@ -42,7 +50,7 @@ public sealed class ScrollRect : Component, IPointerHandler
     public bool Vertical { get => m_Vertical; set => m_Vertical = value; }
     public Vector2 Velocity { get => m_Velocity; set => m_Velocity = value; }
     public bool IsDragging => m_Dragging;
-    public RectTransform Viewport => m_Viewport ?? Owner.Transform as RectTransform;
+    public RectTransform Viewport { get => m_Viewport ?? Owner.Transform as RectTransform; set => m_Viewport = value; }
 
     protected internal override void Awake() => HookBars();
 
@@ -50,8 +58,8 @@ public sealed class ScrollRect : Component, IPointerHandler
     {
         if (m_BarsHooked) return;
         m_BarsHooked = true;
-        m_HorizontalScrollbar?.onValueChanged.AddListener(v => SetNormalized(0, v));
-        m_VerticalScrollbar?.onValueChanged.AddListener(v => SetNormalized(1, v));
+        m_HorizontalScrollbar?.OnValueChanged.AddListener(v => SetNormalized(0, v));
+        m_VerticalScrollbar?.OnValueChanged.AddListener(v => SetNormalized(1, v));
     }
 
     /// <summary>The content rectangle relative to the viewport's, in canvas units (bottom left of the viewport at 0).</summary>
@@ -176,7 +184,7 @@ public sealed class ScrollRect : Component, IPointerHandler
     {
         if (m_Content == null) return;
         float wheel = InputState.WheelDelta;
-        if (wheel != 0 && InputState.Frame.PointerPresent && UIPointer.IsUnder(UISystem.Raycast(InputState.PointerPosition), Owner))
+        if (wheel != 0 && InputState.Frame.PointerPresent && UIPointer.IsUnder(UISystem.Current?.Raycast(InputState.PointerPosition), Owner))
             Scroll(wheel);
     }
 
@@ -229,7 +237,7 @@ public sealed class ScrollRect : Component, IPointerHandler
             m_PrevPosition = now;
             m_HasPrev = true;
             UpdateBars();
-            onValueChanged.Invoke(NormalizedPosition);
+            OnValueChanged.Invoke(NormalizedPosition);
         }
     }
 

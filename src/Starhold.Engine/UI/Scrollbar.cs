@@ -8,13 +8,17 @@ public enum ScrollbarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBot
 /// <summary>A bar whose handle shows and sets a position 0..1; its size is the visible share.</summary>
 public sealed class Scrollbar : Component, IPointerHandler
 {
-    public RectTransform m_HandleRect;
-    public ScrollbarDirection m_Direction = ScrollbarDirection.BottomToTop;
-    public float m_Value;
-    public float m_Size = 0.2f;
-    public bool m_Interactable = true;
+    RectTransform m_HandleRect;
+    ScrollbarDirection m_Direction = ScrollbarDirection.BottomToTop;
+    float m_Value;
+    float m_Size = 0.2f;
+    bool m_Interactable = true;
 
-    public readonly UIEvent<float> onValueChanged = new();
+    public RectTransform HandleRect { get => m_HandleRect; set => m_HandleRect = value; }
+    public ScrollbarDirection Direction { get => m_Direction; set => m_Direction = value; }
+    public bool Interactable { get => m_Interactable; set => m_Interactable = value; }
+
+    public readonly UIEvent<float> OnValueChanged = new();
 
     float m_GrabOffset;
 
@@ -29,7 +33,7 @@ public sealed class Scrollbar : Component, IPointerHandler
         bool changed = v != m_Value;
         m_Value = v;
         UpdateVisuals();
-        if (changed && notify) onValueChanged.Invoke(v);
+        if (changed && notify) OnValueChanged.Invoke(v);
     }
 
     bool Vertical => m_Direction is ScrollbarDirection.BottomToTop or ScrollbarDirection.TopToBottom;

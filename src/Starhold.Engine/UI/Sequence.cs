@@ -32,7 +32,7 @@ public sealed class Sequence : Tween
     {
         if (t == null) return this;
         if (float.IsInfinity(t.FullDuration)) throw new ArgumentException("an endless tween cannot be nested in a sequence");
-        Tweens.Detach(t);
+        t.System?.Detach(t);
         t.Parent = this;
         m_Items.Add(new Item { Start = at + t.Delay, Tween = t });
         m_LastAppendStart = at;

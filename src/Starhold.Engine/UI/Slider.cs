@@ -8,18 +8,23 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// <summary>A value between a minimum and a maximum, dragged along its rectangle; the fill and handle follow it.</summary>
 public sealed class Slider : Component, IPointerHandler
 {
-    public float m_MinValue;
-    public float m_MaxValue = 1f;
-    public float m_Value;
-    public bool m_WholeNumbers;
-    public bool m_Interactable = true;
-    public SliderDirection m_Direction;
+    float m_MinValue;
+    float m_MaxValue = 1f;
+    float m_Value;
+    bool m_WholeNumbers;
+    bool m_Interactable = true;
+    SliderDirection m_Direction;
     /// <summary>Stretched from the start to the value (its anchors are set).</summary>
-    public RectTransform m_FillRect;
+    RectTransform m_FillRect;
     /// <summary>Anchored at the value.</summary>
-    public RectTransform m_HandleRect;
+    RectTransform m_HandleRect;
 
-    public readonly UIEvent<float> onValueChanged = new();
+    public bool WholeNumbers { get => m_WholeNumbers; set => m_WholeNumbers = value; }
+    public SliderDirection Direction { get => m_Direction; set => m_Direction = value; }
+    public RectTransform FillRect { get => m_FillRect; set => m_FillRect = value; }
+    public RectTransform HandleRect { get => m_HandleRect; set => m_HandleRect = value; }
+
+    public readonly UIEvent<float> OnValueChanged = new();
 
     public float MinValue { get => m_MinValue; set { m_MinValue = value; Set(m_Value, false); } }
     public float MaxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Value, false); } }
@@ -50,7 +55,7 @@ public sealed class Slider : Component, IPointerHandler
         bool changed = v != m_Value;
         m_Value = v;
         UpdateVisuals();
-        if (changed && notify) onValueChanged.Invoke(v);
+        if (changed && notify) OnValueChanged.Invoke(v);
     }
 
     bool Reversed => m_Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;

@@ -8,10 +8,15 @@ namespace Starhold.Engine.UI;
 /// </summary>
 public sealed class SpriteSequencePlayer : Component
 {
-    public Image m_Image;
-    public List<SpriteAnimation> m_Animations = new();
-    public string m_DefaultAnimation = "";
-    public bool m_UnscaledTime;
+    Image m_Image;
+    List<SpriteAnimation> m_Animations = new();
+    string m_DefaultAnimation = "";
+    bool m_UnscaledTime;
+
+    public Image Image { get => m_Image; set => m_Image = value; }
+    public List<SpriteAnimation> Animations { get => m_Animations; set => m_Animations = value; }
+    public string DefaultAnimation { get => m_DefaultAnimation; set => m_DefaultAnimation = value; }
+    public bool UnscaledTime { get => m_UnscaledTime; set => m_UnscaledTime = value; }
 
     SpriteAnimation m_Current;
     bool m_Loop;

@@ -5,17 +5,21 @@ namespace Starhold.Engine.UI;
 /// <summary>An on/off switch; a group keeps at most one of its toggles on.</summary>
 public sealed class Toggle : Component, IPointerHandler
 {
-    public bool m_IsOn;
-    public bool m_Interactable = true;
+    bool m_IsOn;
+    bool m_Interactable = true;
     /// <summary>Shown while on (the check mark).</summary>
-    public UIGraphic m_Graphic;
+    UIGraphic m_Graphic;
     /// <summary>Shown while off, optional.</summary>
-    public UIGraphic m_OffGraphic;
-    public ToggleGroup m_Group;
+    UIGraphic m_OffGraphic;
+    ToggleGroup m_Group;
 
-    public readonly UIEvent<bool> onValueChanged = new();
+    public UIGraphic Graphic { get => m_Graphic; set => m_Graphic = value; }
+    public UIGraphic OffGraphic { get => m_OffGraphic; set => m_OffGraphic = value; }
+
+    public readonly UIEvent<bool> OnValueChanged = new();
 
     public bool IsOn { get => m_IsOn; set => Set(value, true); }
+    internal void ClearIsOn() => m_IsOn = false;
     public bool Interactable { get => m_Interactable; set => m_Interactable = value; }
     public ToggleGroup Group
     {
@@ -33,11 +37,11 @@ public sealed class Toggle : Component, IPointerHandler
     internal void Set(bool on, bool notify)
     {
         if (m_IsOn == on) { ApplyGraphics(); return; }
-        if (!on && m_Group != null && m_Group.IsActiveAndEnabled && !m_Group.m_AllowSwitchOff && m_Group.OnlyOn(this)) return;
+        if (!on && m_Group != null && m_Group.IsActiveAndEnabled && !m_Group.AllowSwitchOff && m_Group.OnlyOn(this)) return;
         m_IsOn = on;
         if (on && m_Group != null) m_Group.NotifyOn(this, notify);
         ApplyGraphics();
-        if (notify) onValueChanged.Invoke(on);
+        if (notify) OnValueChanged.Invoke(on);
     }
 
     void ApplyGraphics()

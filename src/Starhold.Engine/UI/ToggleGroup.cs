@@ -4,7 +4,7 @@ namespace Starhold.Engine.UI;
 
 public sealed class ToggleGroup : Component
 {
-    public bool m_AllowSwitchOff;
+    bool m_AllowSwitchOff;
     readonly List<Toggle> m_Toggles = new();
 
     public IReadOnlyList<Toggle> Toggles => m_Toggles;
@@ -13,21 +13,21 @@ public sealed class ToggleGroup : Component
     internal void Register(Toggle t) { if (!m_Toggles.Contains(t)) m_Toggles.Add(t); }
     internal void Unregister(Toggle t) => m_Toggles.Remove(t);
 
-    internal bool OnlyOn(Toggle t) => m_Toggles.All(o => o == t || !o.m_IsOn || !Component.IsAlive(o));
+    internal bool OnlyOn(Toggle t) => m_Toggles.All(o => o == t || !o.IsOn || !Component.IsAlive(o));
 
     internal void NotifyOn(Toggle on, bool notify)
     {
         foreach (var t in m_Toggles.ToArray())
-            if (t != on && t.m_IsOn && Component.IsAlive(t))
+            if (t != on && t.IsOn && Component.IsAlive(t))
             {
-                t.m_IsOn = false;
+                t.ClearIsOn();
                 t.Set(false, notify); // refreshes its graphics
-                if (notify) t.onValueChanged.Invoke(false);
+                if (notify) t.OnValueChanged.Invoke(false);
             }
     }
 
-    public bool AnyTogglesOn() => m_Toggles.Any(t => t.m_IsOn);
-    public Toggle ActiveToggle => m_Toggles.FirstOrDefault(t => t.m_IsOn);
+    public bool AnyTogglesOn() => m_Toggles.Any(t => t.IsOn);
+    public Toggle ActiveToggle => m_Toggles.FirstOrDefault(t => t.IsOn);
 
     public void SetAllTogglesOff(bool notify = true)
     {

@@ -35,6 +35,7 @@ public abstract class Tween
     public float Elapsed => m_Elapsed;
 
     internal Sequence Parent;
+    internal TweenSystem System;
     internal bool Started;
     float m_DelayLeft;
     float m_Elapsed;

@@ -23,12 +23,18 @@ public sealed class TweenStep
 /// <summary>Plays a tween sequence described in a template; it dies with the object.</summary>
 public sealed class TweenPlayer : Component
 {
-    public List<TweenStep> m_Steps = new();
-    public string m_Id = "";
+    List<TweenStep> m_Steps = new();
+    string m_Id = "";
     /// <summary>-1 loops for ever.</summary>
-    public int m_Loops = 1;
-    public LoopType m_LoopType;
-    public bool m_PlayOnEnable = true;
+    int m_Loops = 1;
+    LoopType m_LoopType;
+    bool m_PlayOnEnable = true;
+
+    public List<TweenStep> Steps { get => m_Steps; set => m_Steps = value; }
+    public string Id { get => m_Id; set => m_Id = value; }
+    public int Loops { get => m_Loops; set => m_Loops = value; }
+    public LoopType LoopType { get => m_LoopType; set => m_LoopType = value; }
+    public bool PlayOnEnable { get => m_PlayOnEnable; set => m_PlayOnEnable = value; }
 
     Sequence m_Sequence;
     public Sequence Sequence => m_Sequence;

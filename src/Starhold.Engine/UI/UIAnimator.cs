@@ -71,14 +71,19 @@ public readonly struct AnimatorStateInfo
 /// <summary>Keyframed alpha, scale and position clips in named states, switched by triggers. One layer.</summary>
 public sealed class UIAnimator : Component
 {
-    public List<AnimState> m_States = new();
-    public string m_DefaultState = "";
-    public bool m_UnscaledTime;
+    List<AnimState> m_States = new();
+    string m_DefaultState = "";
+    bool m_UnscaledTime;
+
+    public List<AnimState> States { get => m_States; set => m_States = value; }
+    public string DefaultState { get => m_DefaultState; set => m_DefaultState = value; }
+    public bool UnscaledTime { get => m_UnscaledTime; set => m_UnscaledTime = value; }
 
     AnimState m_Current;
     float m_Time;
     readonly List<string> m_Triggers = new();
     bool m_Entered;
+    AnimatorSystem m_System;
 
     /// <summary>False for an animator without states (nothing to play).</summary>
     public bool HasController => m_States is { Count: > 0 };
@@ -101,7 +106,6 @@ public sealed class UIAnimator : Component
     public void SetTrigger(string name)
     {
         if (!m_Triggers.Contains(name)) m_Triggers.Add(name);
-        AnimatorSystem.Install();
     }
 
     public void ResetTrigger(string name) => m_Triggers.Remove(name);
@@ -127,9 +131,14 @@ public sealed class UIAnimator : Component
         if (d != null) { Enter(d); Apply(); }
     }
 
-    protected internal override void OnEnable() => AnimatorSystem.Add(this);
-    protected internal override void OnDisable() => AnimatorSystem.Remove(this);
-    protected internal override void OnDestroy() => AnimatorSystem.Remove(this);
+    protected internal override void OnEnable()
+    {
+        m_System = EngineHost.Current?.Animators;
+        m_System?.Add(this);
+    }
+
+    protected internal override void OnDisable() => m_System?.Remove(this);
+    protected internal override void OnDestroy() => m_System?.Remove(this);
 
     void Enter(AnimState s) { m_Current = s; m_Time = 0; }
 

@@ -10,18 +10,23 @@ namespace Starhold.Engine.UI;
 /// </summary>
 public sealed class UICanvas : Component
 {
-    public int m_SortOrder;
-    public Vector2 m_ReferenceResolution = new(1920, 1080);
-    public CanvasScaleMode m_ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
+    int m_SortOrder;
+    Vector2 m_ReferenceResolution = new(1920, 1080);
+    CanvasScaleMode m_ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>0 follows the width, 1 the height, between blends them (logarithmically).</summary>
-    public float m_MatchWidthOrHeight = 0.5f;
+    float m_MatchWidthOrHeight = 0.5f;
+
+    public Vector2 ReferenceResolution { get => m_ReferenceResolution; set => m_ReferenceResolution = value; }
+    public CanvasScaleMode ScaleMode { get => m_ScaleMode; set => m_ScaleMode = value; }
+    public float MatchWidthOrHeight { get => m_MatchWidthOrHeight; set => m_MatchWidthOrHeight = value; }
 
     /// <summary>The camera the canvas belongs to (the UI camera); the canvas itself draws in screen space.</summary>
     public object WorldCamera { get; set; }
 
     internal int RegistrationIndex;
+    UISystem m_System;
 
-    public int SortOrder { get => m_SortOrder; set { m_SortOrder = value; UISystem.MarkOrderDirty(); } }
+    public int SortOrder { get => m_SortOrder; set { m_SortOrder = value; m_System?.MarkOrderDirty(); } }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor => ScaleFor(ScreenSize);
@@ -50,8 +55,13 @@ public sealed class UICanvas : Component
         return MathF.Pow(2, lw + (lh - lw) * m);
     }
 
-    protected internal override void Awake() => UISystem.Register(this);
-    protected internal override void OnDestroy() => UISystem.Unregister(this);
+    protected internal override void Awake()
+    {
+        m_System = UISystem.Current;
+        m_System?.Register(this);
+    }
+
+    protected internal override void OnDestroy() => m_System?.Unregister(this);
 
     /// <summary>The canvas an object is drawn by (its nearest canvas ancestor, itself included).</summary>
     public static UICanvas Of(SceneObject o)

@@ -7,7 +7,12 @@ namespace Starhold.Engine.UI;
 public sealed class UIFont : IAsset
 {
     public const int BaseSize = 48;
-    public static UIFont Default { get; set; }
+    /// <summary>The current host's default font (<see cref="UISystem.DefaultFont"/>); null with no host.</summary>
+    public static UIFont Default
+    {
+        get => UISystem.Current?.DefaultFont;
+        set { if (UISystem.Current is { } ui) ui.DefaultFont = value; }
+    }
 
     public string Name { get; }
     readonly byte[] m_Bytes;

@@ -8,8 +8,8 @@ namespace Starhold.Engine.UI;
 /// <summary>Something drawn in a canvas rectangle; a raycast target takes the pointer.</summary>
 public abstract class UIGraphic : Component
 {
-    public Color m_Color = Color.White;
-    public bool m_RaycastTarget = true;
+    Color m_Color = Color.White;
+    bool m_RaycastTarget = true;
 
     public Color Color { get => m_Color; set => m_Color = value; }
     public bool RaycastTarget { get => m_RaycastTarget; set => m_RaycastTarget = value; }
@@ -21,7 +21,7 @@ public abstract class UIGraphic : Component
     protected Color DrawColor(UIDrawContext ctx)
     {
         var c = m_Color * Tint;
-        c.a *= ctx.Alpha;
+        c.A *= ctx.Alpha;
         return Material != null ? Material.Apply(c) : c;
     }
 

@@ -7,20 +7,25 @@ namespace Starhold.Engine.UI;
 
 /// <summary>
 /// Draws the canvases after the world and routes the pointer to the topmost raycast target.
-/// Installed on the running host by the first canvas.
+/// One per host (<see cref="EngineHost.UI"/>); a canvas registers with the host current when it wakes.
 /// </summary>
-public sealed class UISystem : IFrameSystem, IRenderPass
+public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
 {
     public const float DragThreshold = 8f;
 
-    static readonly List<UICanvas> s_Canvases = new();
-    static UICanvas[] s_Sorted = Array.Empty<UICanvas>();
-    static bool s_OrderDirty;
-    static int s_NextIndex;
-    static UISystem s_Instance;
-    static EngineHost s_Host;
+    readonly EngineHost m_Host;
+    readonly List<UICanvas> m_Canvases = new();
+    UICanvas[] m_Sorted = Array.Empty<UICanvas>();
+    bool m_OrderDirty;
+    int m_NextIndex;
 
-    public static UISystem Instance => s_Instance ??= new UISystem();
+    internal UISystem(EngineHost host) { m_Host = host; }
+
+    /// <summary>The interface of the current host; null with no host.</summary>
+    public static UISystem Current => EngineHost.Current?.UI;
+
+    /// <summary>The font of labels that name none (the game sets it when its interface starts).</summary>
+    public UIFont DefaultFont { get; set; }
 
     int IFrameSystem.Order => -100; // input first among the systems, before tweens and animators
     int IRenderPass.Order => 1000;  // after the world cameras
@@ -35,26 +40,14 @@ public sealed class UISystem : IFrameSystem, IRenderPass
     /// <summary>Number of graphics drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
-    internal static void Register(UICanvas c)
+    internal void Register(UICanvas c)
     {
-        if (!s_Canvases.Contains(c)) { c.RegistrationIndex = s_NextIndex++; s_Canvases.Add(c); }
-        s_OrderDirty = true;
-        Install(EngineHost.Current);
+        if (!m_Canvases.Contains(c)) { c.RegistrationIndex = m_NextIndex++; m_Canvases.Add(c); }
+        m_OrderDirty = true;
     }
 
-    internal static void Unregister(UICanvas c) { s_Canvases.Remove(c); s_OrderDirty = true; }
-    internal static void MarkOrderDirty() => s_OrderDirty = true;
-
-    public static void Install(EngineHost host)
-    {
-        if (host == null || host == s_Host) return;
-        s_Host = host;
-        var sys = Instance;
-        sys.ResetPointer();
-        sys.ScreenCoveredLastFrame = false; // a new window has drawn nothing yet
-        host.AddSystem(sys);
-        host.AddRenderPass(sys);
-    }
+    internal void Unregister(UICanvas c) { m_Canvases.Remove(c); m_OrderDirty = true; }
+    internal void MarkOrderDirty() => m_OrderDirty = true;
 
     void ResetPointer()
     {
@@ -64,17 +57,17 @@ public sealed class UISystem : IFrameSystem, IRenderPass
     }
 
     /// <summary>Canvases from the bottom (drawn first) to the top.</summary>
-    public static IReadOnlyList<UICanvas> Canvases
+    public IReadOnlyList<UICanvas> Canvases
     {
         get
         {
-            s_Canvases.RemoveAll(c => c.IsDestroyed);
-            if (s_OrderDirty || s_Sorted.Length != s_Canvases.Count)
+            m_Canvases.RemoveAll(c => c.IsDestroyed);
+            if (m_OrderDirty || m_Sorted.Length != m_Canvases.Count)
             {
-                s_Sorted = s_Canvases.OrderBy(c => c.m_SortOrder).ThenBy(c => c.RegistrationIndex).ToArray();
-                s_OrderDirty = false;
+                m_Sorted = m_Canvases.OrderBy(c => c.SortOrder).ThenBy(c => c.RegistrationIndex).ToArray();
+                m_OrderDirty = false;
             }
-            return s_Sorted;
+            return m_Sorted;
         }
     }
 
@@ -111,7 +104,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         var comps = o.Components;
         bool mask = false;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.m_Alpha;
+            if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
         if (alpha <= 0.0005f) return;
         m_Ctx.Alpha = alpha;
         for (int i = 0; i < comps.Count; i++)
@@ -145,10 +138,11 @@ public sealed class UISystem : IFrameSystem, IRenderPass
     // ---- hit testing ----
 
     /// <summary>The topmost raycast target under a screen point (pixels, origin bottom left), or null.</summary>
-    public static SceneObject Raycast(Vector2 screen)
+    public SceneObject Raycast(Vector2 screen)
     {
         var canvases = Canvases;
-        var size = UICanvas.ScreenSize;
+        var g = m_Host.Platform.Graphics;
+        var size = new Vector2(Math.Max(1, g.Width), Math.Max(1, g.Height));
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
@@ -168,7 +162,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         {
             var c = comps[i];
             if (!c.Enabled) continue;
-            if (c is CanvasGroup g && !g.m_BlocksRaycasts) return null;
+            if (c is CanvasGroup g && !g.BlocksRaycasts) return null;
             if (c is RectMask) masked = true;
         }
         var rect = frame.CanvasRect;
@@ -182,7 +176,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
             if (hit != null) return hit;
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UIGraphic gr && gr.Enabled && gr.m_RaycastTarget && gr.HitTest(frame, p)) return o;
+            if (comps[i] is UIGraphic gr && gr.Enabled && gr.RaycastTarget && gr.HitTest(frame, p)) return o;
         return null;
     }
 
@@ -264,13 +258,13 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         }
     }
 
-    /// <summary>Forgets every canvas and the pointer state (tests build many hosts).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets every canvas and the pointer state (the host closes).</summary>
+    public void Dispose()
     {
-        s_Canvases.Clear();
-        s_Sorted = Array.Empty<UICanvas>();
-        s_Host = null;
-        s_Instance?.ResetPointer();
-        if (s_Instance != null) s_Instance.ScreenCoveredLastFrame = false;
+        m_Canvases.Clear();
+        m_Sorted = Array.Empty<UICanvas>();
+        DefaultFont = null;
+        ResetPointer();
+        ScreenCoveredLastFrame = false;
     }
 }

@@ -18,20 +18,25 @@ public enum VideoAudioOutputMode { None = 0, Direct = 1 }
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    public string m_Url = "";
-    public bool m_IsLooping;
-    public bool m_PlayOnAwake;
-    public VideoAudioOutputMode m_AudioOutputMode = VideoAudioOutputMode.Direct;
+    string m_Url = "";
+    bool m_IsLooping;
+    bool m_PlayOnAwake;
+    VideoAudioOutputMode m_AudioOutputMode = VideoAudioOutputMode.Direct;
     /// <summary>The raw image that shows the frames; the one on this object when not set.</summary>
-    public RawImage m_TargetRawImage;
+    RawImage m_TargetRawImage;
     /// <summary>Frames wider than this are scaled down while decoding.</summary>
-    public int m_MaxWidth = 960;
+    int m_MaxWidth = 960;
     /// <summary>Seconds of real time to wait for the first frame before falling back to the still frame.</summary>
-    public float m_PrepareTimeout = 3f;
+    float m_PrepareTimeout = 3f;
 
-    public event Action<VideoPlayer> prepareCompleted;
-    public event Action<VideoPlayer> loopPointReached;
-    public event Action<VideoPlayer, string> errorReceived;
+    public bool PlayOnAwake { get => m_PlayOnAwake; set => m_PlayOnAwake = value; }
+    public RawImage TargetRawImage { get => m_TargetRawImage; set => m_TargetRawImage = value; }
+    public int MaxWidth { get => m_MaxWidth; set => m_MaxWidth = value; }
+    public float PrepareTimeout { get => m_PrepareTimeout; set => m_PrepareTimeout = value; }
+
+    public event Action<VideoPlayer> PrepareCompleted;
+    public event Action<VideoPlayer> LoopPointReached;
+    public event Action<VideoPlayer, string> ErrorReceived;
 
     /// <summary>Finds an executable by name; replaceable so tests can hide the tool.</summary>
     public static Func<string, string> FindTool = FindOnPath;
@@ -45,18 +50,18 @@ public sealed class VideoPlayer : Component
     long m_Frame = -1;
     AudioSource m_Audio;
 
-    public string url { get => m_Url; set { if (value != m_Url) { Stop(); m_Url = value ?? ""; } } }
-    public bool isLooping { get => m_IsLooping; set { m_IsLooping = value; if (m_Decoder != null) m_Decoder.Looping = value; if (m_Audio != null) m_Audio.Loop = value; } }
-    public VideoAudioOutputMode audioOutputMode { get => m_AudioOutputMode; set => m_AudioOutputMode = value; }
-    public bool isPrepared => m_Prepared;
-    public bool isPlaying => m_Playing;
+    public string Url { get => m_Url; set { if (value != m_Url) { Stop(); m_Url = value ?? ""; } } }
+    public bool IsLooping { get => m_IsLooping; set { m_IsLooping = value; if (m_Decoder != null) m_Decoder.Looping = value; if (m_Audio != null) m_Audio.Loop = value; } }
+    public VideoAudioOutputMode AudioOutputMode { get => m_AudioOutputMode; set => m_AudioOutputMode = value; }
+    public bool IsPrepared => m_Prepared;
+    public bool IsPlaying => m_Playing;
     /// <summary>True when a still frame stands in for the video.</summary>
     public bool IsFallback => m_Fallback;
-    public Texture texture => m_Texture;
-    public double time => m_Time;
-    public long frame => m_Frame;
+    public Texture Texture => m_Texture;
+    public double Time => m_Time;
+    public long Frame => m_Frame;
     public VideoInfo Info => m_Decoder?.Info;
-    public double length => m_Decoder?.Info?.Duration ?? 0;
+    public double Length => m_Decoder?.Info?.Duration ?? 0;
     public bool HasAudioClip => m_Audio?.Clip != null;
     /// <summary>Frame buffers the decoder has made so far; they are reused, so this stays small however long it plays.</summary>
     internal int FrameBuffersAllocated => m_Decoder?.FramesAllocated ?? 0;
@@ -140,7 +145,7 @@ public sealed class VideoPlayer : Component
         m_Fallback = true;
         m_Texture = LoadStill(ResolvePath(m_Url));
         if (Target is { } raw) raw.Texture = m_Texture;
-        errorReceived?.Invoke(this, why);
+        ErrorReceived?.Invoke(this, why);
         FinishPrepare();
     }
 
@@ -148,7 +153,7 @@ public sealed class VideoPlayer : Component
     {
         m_Prepared = true;
         m_Preparing = false;
-        prepareCompleted?.Invoke(this);
+        PrepareCompleted?.Invoke(this);
         if (m_PlayWhenPrepared) { m_PlayWhenPrepared = false; Play(); }
     }
 
@@ -203,7 +208,7 @@ public sealed class VideoPlayer : Component
             {
                 // the end of one pass through the file
                 if (latest != null) { Show(latest); latest = null; }
-                loopPointReached?.Invoke(this);
+                LoopPointReached?.Invoke(this);
                 if (!m_IsLooping) { m_Playing = false; return; }
                 m_Time = Math.Max(0, m_Time - (m_Frame + 1) / info.Fps);
                 m_Frame = -1;

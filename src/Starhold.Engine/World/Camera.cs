@@ -8,45 +8,6 @@ namespace Starhold.Engine.World;
 
 public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
 
-/// <summary>Called on components of a camera's object before that camera draws.</summary>
-public interface ICameraPreRender
-{
-    void OnPreRender(Camera camera);
-}
-
-/// <summary>A full-screen step after a camera drew: read <paramref name="source"/>, write <paramref name="destination"/> (null = the screen).</summary>
-public interface ICameraImageEffect
-{
-    void OnRenderImage(Camera camera, RenderTexture source, RenderTexture destination);
-}
-
-/// <summary>
-/// Drawn over a camera's finished picture, blended, only inside the box it gives; nothing at all (no full-screen step,
-/// no off-screen frame) while it has nothing to show.
-/// </summary>
-public interface ICameraOverlayEffect
-{
-    /// <summary>The box (pixels, top left origin) to draw in this frame; false when there is nothing to draw.</summary>
-    bool TryGetOverlayBox(Camera camera, out RectF box);
-    void OnRenderOverlay(Camera camera, RenderTexture target, RectF box);
-}
-
-/// <summary>Extra draws a camera makes after its scene (a stand-in for a draw list bound to a camera).</summary>
-public sealed class CommandBuffer
-{
-    internal readonly List<(Renderer renderer, Material material)> Draws = new();
-    public string Name = "commands";
-    public RenderTexture Target;
-    public bool ClearTarget = true;
-    public Color ClearColor = Color.Clear;
-
-    public void Clear() => Draws.Clear();
-    public void SetRenderTarget(RenderTexture rt) => Target = rt;
-    public void ClearRenderTarget(bool color, Color c) { ClearTarget = color; ClearColor = c; }
-    public void DrawRenderer(Renderer r, Material m) { if (r != null && m != null) Draws.Add((r, m)); }
-    public int Count => Draws.Count;
-}
-
 /// <summary>
 /// A perspective camera. Screen points are pixels with the origin at the bottom left, y up;
 /// their z is the distance in front of the camera.
@@ -178,11 +139,4 @@ public sealed class Camera : Component
         var g = World3D.Graphics;
         if (g != null) WorldRenderPass.RenderCamera(g, this);
     }
-}
-
-static class TransformExtensions
-{
-    /// <summary>Into the transform's rotated, translated frame without its scale (camera space).</summary>
-    public static Vector3 InverseTransformPointUnscaled(this Transform t, Vector3 world) =>
-        VectorMath.Rotate(Quaternion.Inverse(t.Rotation), world - t.Position);
 }

@@ -62,9 +62,3 @@ public interface IGraphics3D
     /// </summary>
     void DrawOverlay(RenderTexture source, RenderTexture destination, Material material, int pass, RectF box);
 }
-
-/// <summary>Access to the running backend's 3D drawing.</summary>
-public static class World3D
-{
-    public static IGraphics3D Graphics => EngineHost.Current?.Platform.Graphics as IGraphics3D;
-}

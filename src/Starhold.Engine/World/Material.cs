@@ -9,41 +9,6 @@ namespace Starhold.Engine.World;
 /// <summary>How a shader mixes its output into the target.</summary>
 public enum BlendMode { Opaque, Alpha, Additive }
 
-/// <summary>One of the engine's own shaders, found by name.</summary>
-public sealed class Shader
-{
-    public const string Unlit = "Starhold/Unlit";
-    public const string Lit = "Starhold/Lit";
-    public const string Additive = "Starhold/Additive";
-    public const string Transparent = "Starhold/Transparent";
-    public const string Skybox = "Starhold/Skybox";
-    public const string OutlineBuffer = "OutlineBufferShader";
-    public const string OutlineCompose = "OutlineShader";
-
-    static readonly Dictionary<string, Shader> s_Shaders = new(StringComparer.Ordinal)
-    {
-        [Unlit] = new Shader(Unlit, BlendMode.Opaque, 2000, 1),
-        [Lit] = new Shader(Lit, BlendMode.Opaque, 2000, 1),
-        [Transparent] = new Shader(Transparent, BlendMode.Alpha, 3000, 1),
-        [Additive] = new Shader(Additive, BlendMode.Additive, 3000, 1),
-        [Skybox] = new Shader(Skybox, BlendMode.Opaque, 1000, 1),
-        [OutlineBuffer] = new Shader(OutlineBuffer, BlendMode.Alpha, 3000, 1),
-        [OutlineCompose] = new Shader(OutlineCompose, BlendMode.Alpha, 4000, 2),
-    };
-
-    public string Name { get; }
-    public BlendMode Blend { get; }
-    public int DefaultQueue { get; }
-    public int PassCount { get; }
-
-    Shader(string name, BlendMode blend, int queue, int passes) { Name = name; Blend = blend; DefaultQueue = queue; PassCount = passes; }
-
-    /// <summary>The shader of that name, or null.</summary>
-    public static Shader Find(string name) => name != null && s_Shaders.TryGetValue(name, out var s) ? s : null;
-    public static IEnumerable<string> Names => s_Shaders.Keys;
-    public override string ToString() => Name;
-}
-
 /// <summary>A shader with its values: main colour and texture, named floats, integers, colours, textures and keywords.</summary>
 public sealed class Material : IAsset
 {
@@ -205,34 +170,5 @@ public sealed class Material : IAsset
         var f = ReadFloats(file, n);
         if (f.Length < 3) throw new FormatException($"{file}: a colour is #RRGGBB[AA] or 3-4 numbers");
         return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
-    }
-}
-
-/// <summary>An off-screen colour target with a depth buffer.</summary>
-public sealed class RenderTexture
-{
-    public int Width { get; }
-    public int Height { get; }
-    public int DepthBits { get; }
-    public string Name = "render texture";
-    internal object Native;
-    /// <summary>The backend that made <see cref="Native"/>; another backend (a new window) makes its own.</summary>
-    internal object NativeOwner;
-    public bool IsCreated => Native != null;
-
-    public RenderTexture(int width, int height, int depthBits = 16)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-        DepthBits = depthBits;
-    }
-
-    /// <summary>Makes the backend's target now (it is made on first use otherwise).</summary>
-    public void Create() => World3D.Graphics?.CreateRenderTexture(this);
-
-    public void Release()
-    {
-        if (Native != null) World3D.Graphics?.ReleaseRenderTexture(this);
-        Native = null;
     }
 }

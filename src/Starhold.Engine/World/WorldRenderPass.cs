@@ -158,7 +158,7 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
             if (l.IsActiveAndEnabled && l.Type == LightType.Directional)
             {
                 var c = l.Color; float k = l.Intensity;
-                return new LightSetup(l.Transform.Forward, new Color(c.r * k, c.g * k, c.b * k, 1), RenderSettings.AmbientLight);
+                return new LightSetup(l.Transform.Forward, new Color(c.R * k, c.G * k, c.B * k, 1), RenderSettings.AmbientLight);
             }
         return new LightSetup(VectorMath.SafeNormalize(new Vector3(0.3f, -1f, 0.5f)), new Color(0.9f, 0.9f, 0.9f), RenderSettings.AmbientLight);
     }
@@ -202,7 +202,7 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
             s_Backdrop.Add(r);
             hash.Add(r);
             hash.Add(r.Transform.WorldMatrix);
-            foreach (var m in r.m_Materials) { hash.Add(m); hash.Add(m?.Version ?? 0); }
+            foreach (var m in r.Materials) { hash.Add(m); hash.Add(m?.Version ?? 0); }
             if (r is MeshRenderer mr) { hash.Add(mr.Mesh); hash.Add(mr.Mesh?.Version ?? 0); }
         }
         var cache = cam.Sky;
@@ -285,7 +285,7 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
             if (queue < 2500)
             {
                 e.Key = queue;
-                if (Instancing && r is MeshRenderer && r.m_Materials.Length == 1 && m != null && m.Shader.Name == Shader.Lit)
+                if (Instancing && r is MeshRenderer && r.Materials.Length == 1 && m != null && m.Shader.Name == Shader.Lit)
                 {
                     var k = (e.Mesh, m);
                     if (!s_GroupIndex.TryGetValue(k, out int gi))
@@ -339,58 +339,4 @@ public sealed class WorldRenderPass : IRenderPass, IClearsScreen
         float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
-}
-
-/// <summary>The camera's view volume, for skipping what it cannot see.</summary>
-public readonly struct Frustum
-{
-    readonly Vector3 m_Pos, m_Right, m_Up, m_Forward;
-    readonly float m_TanX, m_TanY, m_SecX, m_SecY, m_Near, m_Far;
-
-    public Frustum(Camera cam)
-    {
-        var rot = cam.Transform.Rotation;
-        m_Pos = cam.Transform.Position;
-        m_Right = VectorMath.Rotate(rot, Vector3.UnitX);
-        m_Up = VectorMath.Rotate(rot, Vector3.UnitY);
-        m_Forward = VectorMath.Rotate(rot, Vector3.UnitZ);
-        m_TanY = MathF.Tan(cam.FieldOfView * 0.5f * VectorMath.Deg2Rad);
-        m_TanX = m_TanY * cam.Aspect;
-        m_SecX = MathF.Sqrt(1 + m_TanX * m_TanX);
-        m_SecY = MathF.Sqrt(1 + m_TanY * m_TanY);
-        m_Near = cam.NearClipPlane; m_Far = cam.FarClipPlane;
-    }
-
-    /// <summary>False only when the sphere is wholly outside the view.</summary>
-    public bool Sees(Vector3 centre, float radius)
-    {
-        if (m_SecY == 0) return true; // default: no camera
-        var d = centre - m_Pos;
-        float z = Vector3.Dot(d, m_Forward);
-        if (z + radius < m_Near || z - radius > m_Far) return false;
-        float x = MathF.Abs(Vector3.Dot(d, m_Right)), y = MathF.Abs(Vector3.Dot(d, m_Up));
-        if (x - m_TanX * z > radius * m_SecX) return false;
-        if (y - m_TanY * z > radius * m_SecY) return false;
-        return true;
-    }
-
-    /// <summary>The sphere's height on screen as a fraction of the screen height (1 or more when very close).</summary>
-    public float ScreenFraction(Vector3 centre, float radius)
-    {
-        float z = Vector3.Dot(centre - m_Pos, m_Forward);
-        if (z <= radius || m_TanY <= 0) return float.PositiveInfinity;
-        return radius / (z * m_TanY);
-    }
-}
-
-/// <summary>Full-screen passes.</summary>
-public static class Blitter
-{
-    /// <summary>Draws <paramref name="source"/> through the material's pass into <paramref name="destination"/> (null = the screen).</summary>
-    public static void Blit(RenderTexture source, RenderTexture destination, Material material = null, int pass = 0) =>
-        World3D.Graphics?.Blit(source, destination, material, pass);
-
-    /// <summary>Draws the material's pass over one box of <paramref name="destination"/>, blended over it.</summary>
-    public static void DrawOverlay(RenderTexture source, RenderTexture destination, Material material, int pass, RectF box) =>
-        World3D.Graphics?.DrawOverlay(source, destination, material, pass, box);
 }

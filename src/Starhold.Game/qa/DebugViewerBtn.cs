@@ -67,6 +67,6 @@ public sealed class DebugViewerBtn : Component
         if (obj == null || action == null) return;
         var trigger = obj.GetComponent<EventTrigger>() ?? obj.AddComponent<EventTrigger>();
         if (trigger.Triggers == null || trigger.Triggers.Count == 0) trigger.Triggers = new List<EventTrigger.Entry>();
-        trigger.Triggers.Add(new EventTrigger.Entry { eventID = eventID, callback = action });
+        trigger.Triggers.Add(new EventTrigger.Entry { EventId = eventID, Callback = action });
     }
 }

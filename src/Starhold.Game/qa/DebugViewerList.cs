@@ -29,7 +29,7 @@ public sealed class DebugViewerList : Component
         if (!m_Inited)
         {
             m_Inited = true;
-            m_ClearBtn?.onClick.AddListener(() => m_OnClickClearBtn?.Invoke());
+            m_ClearBtn?.OnClick.AddListener(() => m_OnClickClearBtn?.Invoke());
         }
         if (m_CallStackLabel != null) m_CallStackLabel.Text = "";
         m_ListView?.InitListView(data?.Count ?? 0, OnGetLogInfoItemByIndex);

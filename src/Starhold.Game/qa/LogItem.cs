@@ -26,7 +26,7 @@ public sealed class LogItem : Component
         // a reused row is met again after a clear; its button keeps one listener
         if (m_Wired) return;
         m_Wired = true;
-        m_Btn?.onClick.AddListener(OnClickBtn);
+        m_Btn?.OnClick.AddListener(OnClickBtn);
     }
 
     public void SetItemData(LogInfo itemData, int itemIndex)

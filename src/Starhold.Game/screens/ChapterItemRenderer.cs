@@ -39,7 +39,7 @@ public sealed class ChapterItemRenderer : Component
         // bound once: a refresh must never add a second listener (one tap would open two screens)
         if (!m_ClickBound && GetComponent<Button>() is { } b)
         {
-            b.onClick.AddListener(OnClickOpenStageChoose);
+            b.OnClick.AddListener(OnClickOpenStageChoose);
             m_ClickBound = true;
         }
     }

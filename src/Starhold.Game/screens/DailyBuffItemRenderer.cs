@@ -48,13 +48,13 @@ public sealed class DailyBuffItemRenderer : Component
             int slot = i;
             if (At(button_Reset, i) is { } reset)
             {
-                reset.onClick.RemoveAllListeners();
-                reset.onClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Button); OnClickResetBtn(slot); });
+                reset.OnClick.RemoveAllListeners();
+                reset.OnClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Button); OnClickResetBtn(slot); });
             }
             if (At(button_BuffAction, i) is { } action)
             {
-                action.onClick.RemoveAllListeners();
-                action.onClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Button); OnClickBuffData(slot); });
+                action.OnClick.RemoveAllListeners();
+                action.OnClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Button); OnClickBuffData(slot); });
             }
         }
     }

@@ -79,8 +79,8 @@ public sealed class DailyBuffUIForm : UIForm
             common.RegisterOnClickNormalBtnCallback(action);
             return;
         }
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() => { GameAudio.PlayAudio(sound); action(); });
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => { GameAudio.PlayAudio(sound); action(); });
     }
 
     static void SetInteractable(Button button, bool on)

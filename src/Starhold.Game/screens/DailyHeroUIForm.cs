@@ -32,8 +32,8 @@ public sealed class DailyHeroUIForm : UIForm
 
         if (button_CloseUI != null)
         {
-            button_CloseUI.onClick.RemoveAllListeners();
-            button_CloseUI.onClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Close); OnClickCloseUIBtn(); });
+            button_CloseUI.OnClick.RemoveAllListeners();
+            button_CloseUI.OnClick.AddListener(() => { GameAudio.PlayAudio(SoundIds.Close); OnClickCloseUIBtn(); });
         }
 
         var bg = Owner.Require<UICommonBackground>("content/ui_common_background");

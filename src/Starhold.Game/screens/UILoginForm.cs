@@ -73,10 +73,10 @@ public sealed class UILoginForm : UIForm
         Show(button_TermsService, false);
         Show(input_UserId, false);
         Show(text_Version, false);
-        button_PrivacyPolicy?.onClick.AddListener(OnClickOpenPrivacyPolicy);
-        button_TermsService?.onClick.AddListener(OnClickOpenTermsService);
-        button_MessageConfirm?.onClick.AddListener(OnClickMessageConfirm);
-        button_MessageCancel?.onClick.AddListener(HideMessage);
+        button_PrivacyPolicy?.OnClick.AddListener(OnClickOpenPrivacyPolicy);
+        button_TermsService?.OnClick.AddListener(OnClickOpenTermsService);
+        button_MessageConfirm?.OnClick.AddListener(OnClickMessageConfirm);
+        button_MessageCancel?.OnClick.AddListener(HideMessage);
         panel_Message?.SetActive(false);
         m_LoadingProgress = 0;
         StartCoroutine(DataTableManager.Instance.LoadTableFromAssets(LoadTableFinish, 0.3f));

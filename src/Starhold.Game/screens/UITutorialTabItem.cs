@@ -28,8 +28,8 @@ public sealed class UITutorialTabItem : Component
         m_ItemBtn = GetComponent<Button>();
         if (m_ItemBtn != null)
         {
-            m_ItemBtn.onClick.RemoveAllListeners();
-            m_ItemBtn.onClick.AddListener(OnClickItemBtn);
+            m_ItemBtn.OnClick.RemoveAllListeners();
+            m_ItemBtn.OnClick.AddListener(OnClickItemBtn);
         }
         m_NameLabel = UIFind.LabelUnder(Owner, "content");
     }

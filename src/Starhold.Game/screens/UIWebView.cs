@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Screens;
 
@@ -26,7 +27,7 @@ public sealed class UIWebView : Component
     /// <summary>Starts the system browser; tests replace it.</summary>
     internal static Func<ProcessStartInfo, bool> ProcessStarter = DefaultStart;
 
-    protected override void Awake() => button_OpenInBrowser?.onClick.AddListener(OpenInSystemBrowser);
+    protected override void Awake() => button_OpenInBrowser?.OnClick.AddListener(OpenInSystemBrowser);
 
     public void Load(string url)
     {
@@ -73,5 +74,6 @@ public sealed class UIWebView : Component
         return p != null;
     }
 
+    static UIWebView() => TestReset.Register(typeof(UIWebView), ResetForTests);
     internal static void ResetForTests() => ProcessStarter = DefaultStart;
 }

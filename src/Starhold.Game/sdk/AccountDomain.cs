@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -35,5 +36,6 @@ public static class AccountDomain
         return trimmed;
     }
 
+    static AccountDomain() => TestReset.Register(typeof(AccountDomain), ResetForTests);
     internal static void ResetForTests() => EmbeddedUrl = "";
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -32,5 +33,6 @@ public sealed class JQXConfigurationManager
 
     public JQXConfiguration GetConfiguration() => configuration;
 
+    static JQXConfigurationManager() => TestReset.Register(typeof(JQXConfigurationManager), ResetForTests);
     internal static void ResetForTests() { instance = null; s_Failure = null; }
 }

@@ -1,5 +1,6 @@
 using Starhold.AccountService;
 using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -141,6 +142,7 @@ public static class JQXSDKMain
         });
     }
 
+    static JQXSDKMain() => TestReset.Register(typeof(JQXSDKMain), ResetForTests);
     internal static void ResetForTests()
     {
         Clean();

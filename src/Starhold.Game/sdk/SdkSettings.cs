@@ -1,6 +1,7 @@
 using System.Globalization;
 using Starhold.Engine.Core;
 using Starhold.Engine.Services;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -82,6 +83,7 @@ public sealed class SdkSettings
 
     internal static string InvariantText(long v) => v.ToString(CultureInfo.InvariantCulture);
 
+    static SdkSettings() => TestReset.Register(typeof(SdkSettings), ResetForTests);
     internal static void ResetForTests()
     {
         s_Current = null;

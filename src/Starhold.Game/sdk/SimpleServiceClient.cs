@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -11,6 +12,7 @@ public abstract class SimpleServiceClient
 
     /// <summary>Shorter time-outs for tests of a silent server; null in the game.</summary>
     internal static int? TimeoutOverrideMsForTests;
+    static SimpleServiceClient() => TestReset.Register(typeof(SimpleServiceClient), () => TimeoutOverrideMsForTests = null);
 
     protected SimpleServiceClient(string packageName, string secretKey, string udid, string domain)
     {

@@ -1,3 +1,4 @@
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -13,5 +14,6 @@ public sealed class UDIDManager
 
     public string GetUDID() => udid;
 
+    static UDIDManager() => TestReset.Register(typeof(UDIDManager), ResetForTests);
     internal static void ResetForTests() => instance = null;
 }

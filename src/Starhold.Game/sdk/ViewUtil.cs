@@ -1,4 +1,5 @@
 using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Sdk;
 
@@ -34,5 +35,6 @@ public static class ViewUtil
         return s_LoadingObj;
     }
 
+    static ViewUtil() => TestReset.Register(typeof(ViewUtil), ResetForTests);
     internal static void ResetForTests() { s_LoadingObj = null; listener = null; }
 }

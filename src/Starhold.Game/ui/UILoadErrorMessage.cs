@@ -25,7 +25,7 @@ public sealed class UILoadErrorMessage : Component
         BackKeyLeadsOn = backKeyLeadsOn;
         if (!m_Wired && button_WayOn != null)
         {
-            button_WayOn.onClick.AddListener(OnClickWayOn);
+            button_WayOn.OnClick.AddListener(OnClickWayOn);
             m_Wired = true;
         }
         if (text_Title != null) text_Title.Text = title;

@@ -620,14 +620,14 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         var trigger = obj?.GetComponent<EventTrigger>();
         if (trigger == null) { Log.Error("[AddEventListener] EventTrigger is not found : " + obj?.Name); return; }
         if (trigger.Triggers == null || trigger.Triggers.Count == 0) trigger.Triggers = new List<EventTrigger.Entry>();
-        trigger.Triggers.Add(new EventTrigger.Entry { eventID = eventID, callback = d => action?.Invoke(d) });
+        trigger.Triggers.Add(new EventTrigger.Entry { EventId = eventID, Callback = d => action?.Invoke(d) });
     }
 
     public void RemoveEventListenerByID(SceneObject obj, PointerEventType eventID)
     {
         var trigger = obj?.GetComponent<EventTrigger>();
         if (trigger == null) { Log.Error("[RemoveEventListener] EventTrigger is not found : " + obj?.Name); return; }
-        trigger.Triggers?.RemoveAll(e => e.eventID == eventID);
+        trigger.Triggers?.RemoveAll(e => e.EventId == eventID);
     }
 
     public void RemoveAllEventListener(SceneObject obj)

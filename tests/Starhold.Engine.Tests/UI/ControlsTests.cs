@@ -16,36 +16,36 @@ public class ControlsTests
     [Fact]
     public void SliderSetsItsValueWithOrWithoutTheEventAndMovesItsFillAndHandle()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Box("slider", canvas.Owner, Vector2.Zero, new Vector2(400, 40));
-        var fill = UITestHost.Rect("fill", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var handle = UITestHost.Rect("handle", o, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(20, 0));
+        var o = TestHost.Box("slider", canvas.Owner, Vector2.Zero, new Vector2(400, 40));
+        var fill = TestHost.Rect("fill", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var handle = TestHost.Rect("handle", o, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(20, 0));
         var s = o.AddComponent<Slider>();
-        s.m_FillRect = (RectTransform)fill.Transform;
-        s.m_HandleRect = (RectTransform)handle.Transform;
+        s.FillRect = (RectTransform)fill.Transform;
+        s.HandleRect = (RectTransform)handle.Transform;
         var seen = new List<float>();
-        s.onValueChanged.AddListener(seen.Add);
+        s.OnValueChanged.AddListener(seen.Add);
 
         s.SetValueWithoutNotify(0.25f);
         Assert.Empty(seen);
         Assert.Equal(0.25f, s.Value);
-        Assert.Equal(0.25f, s.m_FillRect.AnchorMax.X, 4);
-        Assert.Equal(0.25f, s.m_HandleRect.AnchorMin.X, 4);
+        Assert.Equal(0.25f, s.FillRect.AnchorMax.X, 4);
+        Assert.Equal(0.25f, s.HandleRect.AnchorMin.X, 4);
 
         s.Value = 0.75f;
         s.Value = 0.75f; // unchanged: no second event
         s.Value = 3f;    // clamped to the maximum
         Assert.Equal(new[] { 0.75f, 1f }, seen);
 
-        s.m_MaxValue = 10; s.m_WholeNumbers = true;
+        s.MaxValue = 10; s.WholeNumbers = true;
         s.Value = 4.6f;
         Assert.Equal(5f, s.Value);
         Assert.Equal(0.5f, s.NormalizedValue, 4);
 
         // a press at three quarters of the bar sets the value there
         seen.Clear();
-        s.m_WholeNumbers = false; s.m_MaxValue = 1;
+        s.WholeNumbers = false; s.MaxValue = 1;
         var r = UICanvas.GetScreenRect(o);
         t.Click(new Vector2(r.X + r.W * 0.75f, r.Y + r.H / 2));
         Assert.Equal(0.75f, s.Value, 2);
@@ -55,18 +55,18 @@ public class ControlsTests
     [Fact]
     public void ToggleGroupKeepsOneOnAndCanBeAllowedToSwitchOff()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
         var group = canvas.Owner.AddComponent<ToggleGroup>();
         var toggles = new List<Toggle>();
         var events = new List<(int, bool)>();
         for (int i = 0; i < 3; i++)
         {
-            var o = UITestHost.Box("t" + i, canvas.Owner, new Vector2(-300 + 300 * i, 0), new Vector2(100, 100));
+            var o = TestHost.Box("t" + i, canvas.Owner, new Vector2(-300 + 300 * i, 0), new Vector2(100, 100));
             var tg = o.AddComponent<Toggle>();
             tg.Group = group;
             int k = i;
-            tg.onValueChanged.AddListener(v => events.Add((k, v)));
+            tg.OnValueChanged.AddListener(v => events.Add((k, v)));
             toggles.Add(tg);
         }
         toggles[0].IsOn = true;
@@ -91,19 +91,19 @@ public class ControlsTests
     [Fact]
     public void InputFieldTakesTypedTextThroughItsValidatorAndEndsOnEnter()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
-        var textObj = UITestHost.Rect("text", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var o = TestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
+        var textObj = TestHost.Rect("text", o, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var label = textObj.AddComponent<Label>();
         var field = o.AddComponent<InputField>();
-        field.m_TextComponent = label;
-        field.m_CharacterLimit = 6;
-        field.onValidateInput = (text, pos, ch) => char.IsDigit(ch) ? ch : '\0';
+        field.TextComponent = label;
+        field.CharacterLimit = 6;
+        field.OnValidateInput = (text, pos, ch) => char.IsDigit(ch) ? ch : '\0';
         var changes = new List<string>();
         string ended = null;
-        field.onValueChanged.AddListener(changes.Add);
-        field.onEndEdit.AddListener(s => ended = s);
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(s => ended = s);
 
         t.Platform.Type("12");
         t.Step();
@@ -134,9 +134,9 @@ public class ControlsTests
     [Fact]
     public void InputFieldLosesFocusWhenThePointerGoesDownElsewhere()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
+        var o = TestHost.Box("input", canvas.Owner, Vector2.Zero, new Vector2(400, 60));
         var field = o.AddComponent<InputField>();
         t.Click(Center(o));
         Assert.True(field.IsFocused);
@@ -145,19 +145,19 @@ public class ControlsTests
     }
 
     /// <summary>A 400-unit viewport over a 2000-unit column, content top at the viewport top.</summary>
-    static (ScrollRect sr, RectTransform content, SceneObject view) Column(UITestHost t)
+    static (ScrollRect sr, RectTransform content, SceneObject view) Column(TestHost t)
     {
         var canvas = t.Canvas("c", 0);
-        var view = UITestHost.Box("view", canvas.Owner, Vector2.Zero, new Vector2(600, 400));
+        var view = TestHost.Box("view", canvas.Owner, Vector2.Zero, new Vector2(600, 400));
         view.AddComponent<RectMask>();
-        var content = UITestHost.Rect("content", view, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 2000), new Vector2(0.5f, 1));
+        var content = TestHost.Rect("content", view, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 2000), new Vector2(0.5f, 1));
         content.AddComponent<Image>();
         var sr = view.AddComponent<ScrollRect>();
-        sr.m_Content = (RectTransform)content.Transform;
-        return (sr, sr.m_Content, view);
+        sr.Content = (RectTransform)content.Transform;
+        return (sr, sr.Content, view);
     }
 
-    void Drag(UITestHost t, Vector2 from, Vector2 by, int steps)
+    void Drag(TestHost t, Vector2 from, Vector2 by, int steps)
     {
         t.Platform.MovePointer(from);
         t.Platform.PointerDown();
@@ -170,7 +170,7 @@ public class ControlsTests
     [Fact]
     public void ScrollAreaFollowsADragThenCoastsAndSlowsDown()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var (sr, content, view) = Column(t);
         var start = Center(view);
         Drag(t, start, new Vector2(0, 200), 5);
@@ -192,7 +192,7 @@ public class ControlsTests
     [Fact]
     public void ScrollAreaPullsBackPastItsEndsAndTakesTheWheel()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var (sr, content, view) = Column(t);
         Drag(t, Center(view), new Vector2(0, -150), 3); // pulling down past the top
         Assert.True(content.AnchoredPosition.Y < 0);
@@ -201,7 +201,7 @@ public class ControlsTests
         Assert.Equal(1f, sr.VerticalNormalizedPosition, 3);
 
         var seen = new List<Vector2>();
-        sr.onValueChanged.AddListener(seen.Add);
+        sr.OnValueChanged.AddListener(seen.Add);
         t.Platform.MovePointer(Center(view));
         t.Platform.Scroll(-2); // wheel down shows what is below
         t.Step();
@@ -215,23 +215,23 @@ public class ControlsTests
     [Fact]
     public void ScrollbarHandleShowsTheValueAndDragsIt()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var bar = UITestHost.Box("bar", canvas.Owner, Vector2.Zero, new Vector2(20, 400));
-        var handle = UITestHost.Rect("handle", bar, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var bar = TestHost.Box("bar", canvas.Owner, Vector2.Zero, new Vector2(20, 400));
+        var handle = TestHost.Rect("handle", bar, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var sb = bar.AddComponent<Scrollbar>();
-        sb.m_HandleRect = (RectTransform)handle.Transform;
-        sb.m_Direction = ScrollbarDirection.TopToBottom;
+        sb.HandleRect = (RectTransform)handle.Transform;
+        sb.Direction = ScrollbarDirection.TopToBottom;
         sb.Size = 0.25f;
         sb.SetValueWithoutNotify(0);
-        Assert.Equal(0.75f, sb.m_HandleRect.AnchorMin.Y, 4); // value 0 sits at the top
+        Assert.Equal(0.75f, sb.HandleRect.AnchorMin.Y, 4); // value 0 sits at the top
         var seen = new List<float>();
-        sb.onValueChanged.AddListener(seen.Add);
+        sb.OnValueChanged.AddListener(seen.Add);
         var r = UICanvas.GetScreenRect(bar);
         t.Click(new Vector2(r.X + r.W / 2, r.Y + 2)); // the bottom end
         Assert.Equal(1f, sb.Value, 2);
         Assert.Single(seen);
-        Assert.Equal(0f, sb.m_HandleRect.AnchorMin.Y, 2);
+        Assert.Equal(0f, sb.HandleRect.AnchorMin.Y, 2);
     }
 
     [Fact]
@@ -240,9 +240,9 @@ public class ControlsTests
         var m = (GrayScaleMaterial)UIShaders.Create("UI/default_gray_scale");
         Assert.Equal("UI/default_gray_scale", m.ShaderName);
         var c = m.Apply(new Color(1, 0, 0, 0.5f));
-        Assert.Equal(c.r, c.g); Assert.Equal(c.g, c.b);
-        Assert.Equal(0.299f, c.r, 3);
-        Assert.Equal(0.5f, c.a);
+        Assert.Equal(c.R, c.G); Assert.Equal(c.G, c.B);
+        Assert.Equal(0.299f, c.R, 3);
+        Assert.Equal(0.5f, c.A);
 
         var tex = Texture.Solid("red", 4, 4, new Color(1, 0, 0, 1));
         var grey = m.MapTexture(tex);
@@ -260,12 +260,12 @@ public class ControlsTests
     [Fact]
     public void LayoutGroupLinesChildrenUpInARow()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var canvas = t.Canvas("c", 0);
-        var row = UITestHost.Rect("row", canvas.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 80));
+        var row = TestHost.Rect("row", canvas.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 80));
         var lg = row.AddComponent<LayoutGroup>();
-        lg.m_Spacing = 20;
-        var kids = Enumerable.Range(0, 3).Select(i => UITestHost.Box("k" + i, row, Vector2.Zero, new Vector2(200, 60))).ToList();
+        lg.Spacing = 20;
+        var kids = Enumerable.Range(0, 3).Select(i => TestHost.Box("k" + i, row, Vector2.Zero, new Vector2(200, 60))).ToList();
         kids[1].SetActive(false);
         t.Step();
         // two visible: 200 + 20 + 200 = 420, centred in 1000

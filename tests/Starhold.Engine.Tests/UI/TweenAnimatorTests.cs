@@ -13,7 +13,7 @@ public class TweenTests
     [Fact]
     public void TweenRunsFromTheFrameAfterItsDelayAndEndsOnTime()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         Value = 0;
         bool started = false, done = false;
         var tw = Tweens.To(() => Value, v => Value = v, 10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.25f)
@@ -43,7 +43,7 @@ public class TweenTests
     [InlineData(LoopType.Restart, 0.9f, 8f)]
     public void LoopsRestartOrGoBack(LoopType type, float at, float expected)
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         Value = 0;
         Tweens.To(() => Value, v => Value = v, 10f, 0.5f).SetEase(Ease.Linear).SetLoops(2, type);
         Tweens.Update(at, at);
@@ -53,7 +53,7 @@ public class TweenTests
     [Fact]
     public void EndlessYoyoKeepsGoingAndCountsLoops()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         Value = 0;
         int steps = 0;
         var tw = Tweens.To(() => Value, v => Value = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnStepComplete(() => steps++);
@@ -66,7 +66,7 @@ public class TweenTests
     [Fact]
     public void KillByIdStopsWithoutCompletionUnlessAsked()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         float a = 0, b = 0;
         int completes = 0;
         Tweens.To(() => a, v => a = v, 1f, 1f).SetId("x").OnComplete(() => completes++);
@@ -84,7 +84,7 @@ public class TweenTests
     [Fact]
     public void SequenceRunsAppendedJoinedIntervalAndCallbacksInOrder()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var log = new List<string>();
         float a = 0, b = 0, c = 0;
         var seq = Tweens.Sequence("seq");
@@ -113,13 +113,13 @@ public class TweenTests
     [Fact]
     public void ATweenDiesSilentlyWithItsTargetAndInSequences()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var c = t.Canvas("c", 0);
-        var o = UITestHost.Box("o", c.Owner, Vector2.Zero, new Vector2(10, 10));
+        var o = TestHost.Box("o", c.Owner, Vector2.Zero, new Vector2(10, 10));
         var group = o.AddComponent<CanvasGroup>();
         bool completed = false, seqCompleted = false;
         group.Fade(0f, 1f).OnComplete(() => completed = true);
-        var other = UITestHost.Box("other", c.Owner, Vector2.Zero, new Vector2(10, 10));
+        var other = TestHost.Box("other", c.Owner, Vector2.Zero, new Vector2(10, 10));
         var seq = Tweens.Sequence();
         seq.Append(other.Transform.ScaleTo(2f, 1f)).AppendCallback(() => seqCompleted = true);
         t.Step(3);
@@ -135,20 +135,20 @@ public class TweenTests
     [Fact]
     public void FadeMoveAndScaleRunOnTheHostClock()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var c = t.Canvas("c", 0);
-        var o = UITestHost.Box("o", c.Owner, Vector2.Zero, new Vector2(10, 10));
+        var o = TestHost.Box("o", c.Owner, Vector2.Zero, new Vector2(10, 10));
         var img = o.GetComponent<Image>();
         var rect = (RectTransform)o.Transform;
         img.Fade(0f, 0.5f).SetEase(Ease.Linear);
         rect.MoveAnchored(new Vector2(100, 50), 0.5f).SetEase(Ease.Linear);
         o.Transform.ScaleTo(3f, 0.5f).SetEase(Ease.Linear);
         t.Step(15); // advanced from the first frame on: 0.25 s
-        Assert.Equal(0.5f, img.Color.a, 1);
+        Assert.Equal(0.5f, img.Color.A, 1);
         Assert.Equal(50f, rect.AnchoredPosition.X, 0);
         Assert.Equal(2f, o.Transform.LocalScale.X, 1);
         t.Step(30);
-        Assert.Equal(0f, img.Color.a);
+        Assert.Equal(0f, img.Color.A);
         Assert.Equal(new Vector2(100, 50), rect.AnchoredPosition);
     }
 }
@@ -199,7 +199,7 @@ public class AnimatorTests
     [Fact]
     public void TemplateAnimatorPlaysTriggeredStatesWithNormalisedTime()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var store = Store(out var dir);
         File.WriteAllText(Path.Combine(dir, "panel.prefab"), PanelYaml);
         var h = store.LoadNow("R/panel.prefab");
@@ -249,7 +249,7 @@ public class AnimatorTests
     [Fact]
     public void AStatePlayedWhileHiddenIsKeptWhenTheObjectIsFirstShown()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var store = Store(out var dir);
         File.WriteAllText(Path.Combine(dir, "panel.prefab"), PanelYaml);
         var h = store.LoadNow("R/panel.prefab");
@@ -269,7 +269,7 @@ public class AnimatorTests
     [Fact]
     public void AnimatorWithoutStatesHasNoController()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var o = new SceneObject("o", null, rect: true);
         var a = o.AddComponent<UIAnimator>();
         Assert.False(a.HasController);
@@ -314,33 +314,33 @@ public class LabelTests
     [Fact]
     public void LabelAlignsAndTruncatesLinesThatDoNotFit()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var c = t.Canvas("c", 0);
-        var o = UITestHost.Rect("l", c.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 30), Vector2.Zero);
+        var o = TestHost.Rect("l", c.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 30), Vector2.Zero);
         var label = o.AddComponent<Label>();
-        label.m_FontSize = 20;
-        label.m_Alignment = TextAlign.UpperRight;
-        label.m_VerticalOverflow = VerticalOverflow.Truncate;
+        label.FontSize = 20;
+        label.Alignment = TextAlign.UpperRight;
+        label.VerticalOverflow = VerticalOverflow.Truncate;
         label.Text = "aaaa bbbb <color=red>cc</color>";
         var g = new RecordingGraphics();
-        UISystem.Instance.Render(g);
+        t.Host.UI.Render(g);
         // each line is 24 units high: only the first fits into 30
         Assert.Equal(new[] { "aaaa", "bbbb" }, g.Texts.Select(x => x.text).ToArray());
         // "aaaa bbbb" is 90 wide and fits; right aligned it starts at 100 - 90
         Assert.Equal(10f, g.Texts[0].x, 2);
         Assert.Equal(60f, g.Texts[1].x, 2);
 
-        label.m_VerticalOverflow = VerticalOverflow.Overflow;
-        label.m_HorizontalOverflow = HorizontalOverflow.Overflow;
+        label.VerticalOverflow = VerticalOverflow.Overflow;
+        label.HorizontalOverflow = HorizontalOverflow.Overflow;
         g.Texts.Clear();
-        UISystem.Instance.Render(g);
+        t.Host.UI.Render(g);
         Assert.Equal(Color.Red, g.Texts.Single(x => x.text == "cc").color);
         Assert.Equal(3, g.Texts.Count);
 
         // italics go to a backend that can slant text
         label.Text = "up <i>slanted</i>";
         var headless = t.Platform.Recorder;
-        UISystem.Instance.Render(headless);
+        t.Host.UI.Render(headless);
         Assert.Equal(1, headless.SlantedTexts);
     }
 }

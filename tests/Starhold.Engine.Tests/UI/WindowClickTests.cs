@@ -30,7 +30,6 @@ public class WindowClickTests
             m_Out.WriteLine("not run: " + why);
             return;
         }
-        UISystem.ResetForTests();
         var window = new RaylibPlatform();
         using var host = new EngineHost(window, new HostOptions { Platform = new PlatformOptions { Width = 640, Height = 360, Resizable = false } });
         host.Open();
@@ -39,11 +38,11 @@ public class WindowClickTests
         try
         {
             var canvas = new SceneObject("canvas", null, rect: true).AddComponent<UICanvas>();
-            var box = UITestHost.Box("button", canvas.Owner, Vector2.Zero, new Vector2(600, 300));
+            var box = TestHost.Box("button", canvas.Owner, Vector2.Zero, new Vector2(600, 300));
             int clicks = 0;
-            box.AddComponent<Button>().onClick.AddListener(() => clicks++);
+            box.AddComponent<Button>().OnClick.AddListener(() => clicks++);
 
-            var at = Raylib_cs.Raylib.GetWindowPosition();
+            var at = window.WindowPosition;
             XTestFakeMotionEvent(x, -1, 0, 0, 0); // start outside, so the window sees the pointer come in
             XSync(x, false);
             for (int i = 0; i < 3; i++) host.RunFrame();
@@ -83,7 +82,6 @@ public class WindowClickTests
         finally
         {
             XCloseDisplay(x);
-            UISystem.ResetForTests();
         }
     }
 }

@@ -39,19 +39,19 @@ public sealed class VideoPlayerTests : IDisposable
 
     static bool HaveFfmpeg => VideoPlayer.FindOnPath("ffmpeg") != null;
 
-    static VideoPlayer MakePlayer(UITestHost t, string url, bool loop = false)
+    static VideoPlayer MakePlayer(TestHost t, string url, bool loop = false)
     {
         var canvas = t.Canvas("c", 0);
-        var o = UITestHost.Rect("bg", canvas.Owner, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        var o = TestHost.Rect("bg", canvas.Owner, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
         var raw = o.AddComponent<RawImage>();
         var vp = o.AddComponent<VideoPlayer>();
-        vp.m_Url = url;
-        vp.m_IsLooping = loop;
-        vp.m_AudioOutputMode = VideoAudioOutputMode.None;
+        vp.Url = url;
+        vp.IsLooping = loop;
+        vp.AudioOutputMode = VideoAudioOutputMode.None;
         return vp;
     }
 
-    static void StepUntil(UITestHost t, Func<bool> done, double seconds = 15)
+    static void StepUntil(TestHost t, Func<bool> done, double seconds = 15)
     {
         var sw = Stopwatch.StartNew();
         while (!done())
@@ -65,17 +65,17 @@ public sealed class VideoPlayerTests : IDisposable
     [Fact]
     public void AMissingFileIsReportedPreparedWithAStillFrame()
     {
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, Path.Combine(m_Dir, "nothing.mp4"));
         int prepared = 0;
-        vp.prepareCompleted += _ => prepared++;
+        vp.PrepareCompleted += _ => prepared++;
         vp.Play();
-        Assert.True(vp.isPrepared);
+        Assert.True(vp.IsPrepared);
         Assert.True(vp.IsFallback);
-        Assert.True(vp.isPlaying);
+        Assert.True(vp.IsPlaying);
         Assert.Equal(1, prepared);
-        Assert.NotNull(vp.texture);
-        Assert.Same(vp.texture, vp.GetComponent<RawImage>().Texture);
+        Assert.NotNull(vp.Texture);
+        Assert.Same(vp.Texture, vp.GetComponent<RawImage>().Texture);
         Assert.Contains(m_Warnings, w => w.Contains("does not exist"));
     }
 
@@ -87,15 +87,15 @@ public sealed class VideoPlayerTests : IDisposable
         {
             // ffmpeg hidden from PATH the way a machine without it looks
             Environment.SetEnvironmentVariable("PATH", m_Dir);
-            using var t = new UITestHost();
+            using var t = new TestHost(1920, 1080);
             var vp = MakePlayer(t, RepoVideo("Background.mp4"));
             vp.Prepare();
-            Assert.True(vp.isPrepared);
+            Assert.True(vp.IsPrepared);
             Assert.True(vp.IsFallback);
             Assert.Contains(m_Warnings, w => w.Contains("ffmpeg is not installed"));
             // Background.png, half the video's size
-            Assert.Equal(480, vp.texture.Width);
-            Assert.Equal(270, vp.texture.Height);
+            Assert.Equal(480, vp.Texture.Width);
+            Assert.Equal(270, vp.Texture.Height);
         }
         finally { Environment.SetEnvironmentVariable("PATH", path); }
     }
@@ -106,16 +106,16 @@ public sealed class VideoPlayerTests : IDisposable
         if (!HaveFfmpeg) return;
         string bad = Path.Combine(m_Dir, "broken.mp4");
         File.WriteAllText(bad, "this is not a video");
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, bad);
         vp.Prepare();
-        StepUntil(t, () => vp.isPrepared);
+        StepUntil(t, () => vp.IsPrepared);
         Assert.True(vp.IsFallback);
-        Assert.NotNull(vp.texture);
+        Assert.NotNull(vp.Texture);
     }
 
     /// <summary>Frames of <paramref name="dt"/> game seconds, as fast as the machine runs them, until done or the wall-clock bound.</summary>
-    static void RunFramesUntil(UITestHost t, Func<bool> done, float dt, double seconds = 60)
+    static void RunFramesUntil(TestHost t, Func<bool> done, float dt, double seconds = 60)
     {
         var sw = Stopwatch.StartNew();
         while (!done() && sw.Elapsed.TotalSeconds < seconds)
@@ -130,12 +130,12 @@ public sealed class VideoPlayerTests : IDisposable
     {
         if (!HaveFfmpeg) return;
         // a busy machine: each frame takes a second of game time while ffmpeg is still starting
-        using (var t = new UITestHost())
+        using (var t = new TestHost(1920, 1080))
         {
             var vp = MakePlayer(t, RepoVideo("Background.mp4"));
             vp.Prepare();
-            RunFramesUntil(t, () => vp.isPrepared, dt: 1f);
-            Assert.True(vp.isPrepared);
+            RunFramesUntil(t, () => vp.IsPrepared, dt: 1f);
+            Assert.True(vp.IsPrepared);
             Assert.False(vp.IsFallback, string.Join(" | ", m_Warnings));
         }
 
@@ -144,14 +144,14 @@ public sealed class VideoPlayerTests : IDisposable
         File.WriteAllText(fake, "#!/bin/sh\nexec sleep 5\n");
         File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         VideoPlayer.FindTool = _ => fake;
-        using (var t = new UITestHost())
+        using (var t = new TestHost(1920, 1080))
         {
             var vp = MakePlayer(t, RepoVideo("Background.mp4"));
-            vp.m_PrepareTimeout = 0.5f;
+            vp.PrepareTimeout = 0.5f;
             var sw = Stopwatch.StartNew();
             vp.Prepare();
-            RunFramesUntil(t, () => vp.isPrepared, dt: 0f);
-            Assert.True(vp.isPrepared);
+            RunFramesUntil(t, () => vp.IsPrepared, dt: 0f);
+            Assert.True(vp.IsPrepared);
             Assert.True(vp.IsFallback);
             Assert.True(sw.Elapsed.TotalSeconds >= 0.5, "not before the time-out");
             Assert.Contains(m_Warnings, w => w.Contains("no frame after 0.5 s"));
@@ -162,20 +162,20 @@ public sealed class VideoPlayerTests : IDisposable
     public void TheBackgroundVideoDecodesIntoChangingFrames()
     {
         if (!HaveFfmpeg) return;
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, RepoVideo("Background.mp4"), loop: true);
         vp.Prepare();
-        StepUntil(t, () => vp.isPrepared);
+        StepUntil(t, () => vp.IsPrepared);
         Assert.False(vp.IsFallback);
-        Assert.Equal(960, vp.texture.Width);
-        Assert.Equal(540, vp.texture.Height);
+        Assert.Equal(960, vp.Texture.Width);
+        Assert.Equal(540, vp.Texture.Height);
         Assert.Equal(24, vp.Info.Fps, 1);
-        Assert.Equal(12, vp.length, 1);
-        var first = (byte[])vp.texture.Pixels.Clone();
+        Assert.Equal(12, vp.Length, 1);
+        var first = (byte[])vp.Texture.Pixels.Clone();
         vp.Play();
-        StepUntil(t, () => vp.frame >= 24); // one second of video
-        Assert.NotEqual(first, vp.texture.Pixels);
-        Assert.Equal(255, vp.texture.Pixels[3]); // opaque RGBA
+        StepUntil(t, () => vp.Frame >= 24); // one second of video
+        Assert.NotEqual(first, vp.Texture.Pixels);
+        Assert.Equal(255, vp.Texture.Pixels[3]); // opaque RGBA
     }
 
     [Fact]
@@ -189,19 +189,19 @@ public sealed class VideoPlayerTests : IDisposable
         using (var p = Process.Start(psi)!) { p.StandardError.ReadToEnd(); p.WaitForExit(); }
         Assert.True(File.Exists(clip));
 
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, clip, loop: true);
         int loops = 0;
-        vp.loopPointReached += _ => loops++;
+        vp.LoopPointReached += _ => loops++;
         vp.Play(); // before it is prepared: it starts once prepared
         StepUntil(t, () => loops >= 2);
-        Assert.True(vp.isPlaying);
-        Assert.Equal(64, vp.texture.Width);
+        Assert.True(vp.IsPlaying);
+        Assert.Equal(64, vp.Texture.Width);
 
         // not looping: it stops at the end
-        vp.isLooping = false;
+        vp.IsLooping = false;
         int at = loops;
-        StepUntil(t, () => !vp.isPlaying);
+        StepUntil(t, () => !vp.IsPlaying);
         Assert.Equal(at + 1, loops);
     }
 
@@ -215,15 +215,15 @@ public sealed class VideoPlayerTests : IDisposable
             psi.ArgumentList.Add(a);
         using (var p = Process.Start(psi)!) { p.StandardError.ReadToEnd(); p.WaitForExit(); }
 
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, clip, loop: true);
         int loops = 0;
-        vp.loopPointReached += _ => loops++;
+        vp.LoopPointReached += _ => loops++;
         vp.Play();
-        StepUntil(t, () => vp.isPrepared);
-        var texture = vp.texture;
+        StepUntil(t, () => vp.IsPrepared);
+        var texture = vp.Texture;
         StepUntil(t, () => loops >= 20, seconds: 60);
-        Assert.Same(texture, vp.texture);
+        Assert.Same(texture, vp.Texture);
         Assert.Same(texture, vp.GetComponent<RawImage>().Texture);
         // at most one buffer per place a frame can be: 4 queued, 1 being read, 1 shown, 1 on its way back;
         // a buffer lost at each end of the file would make it at least one per loop
@@ -234,11 +234,11 @@ public sealed class VideoPlayerTests : IDisposable
     public void TutorialClipsCarryASoundtrackThatDirectOutputPlays()
     {
         if (!HaveFfmpeg) return;
-        using var t = new UITestHost();
+        using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, RepoVideo("tutorial_video_part1.mp4"));
-        vp.audioOutputMode = VideoAudioOutputMode.Direct;
+        vp.AudioOutputMode = VideoAudioOutputMode.Direct;
         vp.Prepare();
-        StepUntil(t, () => vp.isPrepared);
+        StepUntil(t, () => vp.IsPrepared);
         Assert.True(vp.Info.HasAudio);
         Assert.True(vp.HasAudioClip);
         Assert.Equal(16, vp.GetComponent<AudioSource>().Length, 0);

@@ -8,7 +8,6 @@ using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Time;
-using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Audio;
 
@@ -16,16 +15,15 @@ namespace Starhold.Game.Tests.Audio;
 [Collection("GameState")]
 public sealed class AudioManagerTests : IDisposable
 {
-    DataTestHost m_T;
+    GameTestHost m_T;
     AudioManager m_Audio;
     const float Dt = 0.0625f;
 
     void Start(string contentDir = null, string soundTable = null)
     {
-        m_T = new DataTestHost(contentDir ?? DataTestHost.RepoContent);
+        m_T = new GameTestHost(loadStartScene: false, contentDir: contentDir ?? GameTestHost.RepoContent);
         ComponentTypes.RegisterAssembly(typeof(AudioManager).Assembly); // as the game's boot does
-        AudioSystem.Install(new AudioSystem(new NullAudioOutput()), m_T.Host);
-        string json = soundTable ?? File.ReadAllText(Path.Combine(DataTestHost.RepoContent, "Table", "SoundData.json"));
+        string json = soundTable ?? File.ReadAllText(Path.Combine(GameTestHost.RepoContent, "Table", "SoundData.json"));
         Assert.True(DataTableManager.LoadData(ref DataTableManager.SoundDatas, json, EnumDataTables.SoundData));
         _ = TimeManager.Instance;
         m_Audio = AudioManager.Instance;
@@ -34,7 +32,6 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
-        AudioSystem.ResetForTests();
         m_T?.Dispose();
         if (m_FixtureDir != null)
         {
@@ -89,7 +86,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         string dir = Path.Combine(Path.GetTempPath(), "starhold-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "Prefabs", "Audio"));
-        File.Copy(Path.Combine(DataTestHost.RepoContent, "Prefabs", "Audio", "AudioCtrl.prefab"), Path.Combine(dir, "Prefabs", "Audio", "AudioCtrl.prefab"));
+        File.Copy(Path.Combine(GameTestHost.RepoContent, "Prefabs", "Audio", "AudioCtrl.prefab"), Path.Combine(dir, "Prefabs", "Audio", "AudioCtrl.prefab"));
         Directory.CreateDirectory(Path.Combine(dir, "Snd"));
         foreach (var r in rows) File.WriteAllBytes(Path.Combine(dir, "Snd", r.file), Wav(2.0f));
         m_FixtureDir = dir;

@@ -10,7 +10,7 @@ namespace Starhold.Game.Tests.Battle;
 [Collection("GameState")]
 public sealed class ShipHullTests : IDisposable
 {
-    readonly DataTestHost m_T = new();
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
     public void Dispose() => m_T.Dispose();
 
     [Theory]
@@ -33,7 +33,7 @@ public sealed class ShipHullTests : IDisposable
         float length = MathF.Max(max.Z - min.Z, max.X - min.X);
         if (style == HullStyle.Capital) Assert.InRange(length, 5f, 7f);
         else Assert.InRange(length, 1.8f, 3.5f);
-        Assert.Contains(mesh.Colors, c => c.a < 1f); // engines or lights glow
+        Assert.Contains(mesh.Colors, c => c.A < 1f); // engines or lights glow
         var box = o.GetComponent<BoxCollider>();
         Assert.Equal((min + max) * 0.5f, box.Center);
         Assert.Same(mesh, o.GetComponent<MeshFilter>().Mesh);

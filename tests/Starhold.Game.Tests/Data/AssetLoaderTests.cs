@@ -19,7 +19,7 @@ public class AssetLoaderTests
     [InlineData("a.txt", KeyState.InFlight, 0, 1, "is loading, don't load repeatedly")]
     public void Second_request_is_answered_by_the_state_of_its_key(string file, KeyState state, int secondCallsAtOnce, int firstCalls, string error)
     {
-        using var t = new DataTestHost();
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
         t.Write("a.txt", "hello");
         var loader = AssetLoader.Instance;
         string key = file == null ? null : file.Length == 0 ? "" : t.Key(file);
@@ -53,7 +53,7 @@ public class AssetLoaderTests
     [Fact]
     public void Two_requests_for_a_loaded_key_run_at_once_in_call_order_with_one_handle()
     {
-        using var t = new DataTestHost();
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
         t.Write("a.txt", "x");
         var loader = AssetLoader.Instance;
         loader.LoadAssetAsync<TextAsset>(t.Key("a.txt"), null);
@@ -68,7 +68,7 @@ public class AssetLoaderTests
     [Fact]
     public void Release_and_release_all_make_the_next_request_load_afresh()
     {
-        using var t = new DataTestHost();
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
         t.Write("a.txt", "x");
         t.Write("b.txt", "y");
         var loader = AssetLoader.Instance;
@@ -102,7 +102,7 @@ public class AssetLoaderTests
     [Fact]
     public void A_handle_released_while_in_flight_does_not_come_back_into_the_cache()
     {
-        using var t = new DataTestHost();
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
         t.Write("a.txt", "x");
         var loader = AssetLoader.Instance;
         LoadHandle joined = null;
@@ -129,7 +129,7 @@ public class AssetLoaderTests
     [Fact]
     public void Joining_a_load_in_flight_answers_both_callers_from_one_load_without_an_error()
     {
-        using var t = new DataTestHost();
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
         t.Write("a.txt", "x");
         var loader = AssetLoader.Instance;
         var got = new List<(string who, int id)>();
@@ -149,7 +149,7 @@ public class AssetLoaderTests
     [Fact]
     public void Every_caller_joined_to_a_failing_load_is_answered_even_when_the_first_releases_it()
     {
-        using var t = new DataTestHost();
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
         var loader = AssetLoader.Instance;
         string key = t.Key("nope.txt");
         var got = new List<(string who, bool ok)>();
@@ -164,7 +164,7 @@ public class AssetLoaderTests
     [Fact]
     public void A_cached_key_asked_for_as_another_kind_gets_a_failed_handle_and_an_error()
     {
-        using var t = new DataTestHost();
+        using var t = new GameTestHost(loadStartScene: false, emptyContent: true);
         t.Write("a.txt", "x");
         var loader = AssetLoader.Instance;
         loader.LoadAssetAsync<TextAsset>(t.Key("a.txt"), null);

@@ -11,7 +11,7 @@ namespace Starhold.Game.Tests.Data;
 [Collection("GameState")]
 public class CommonFunctionTests : IDisposable
 {
-    readonly DataTestHost m_T = new();
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
     public void Dispose() => m_T.Dispose();
 
     [Theory]

@@ -12,8 +12,8 @@ namespace Starhold.Game.Tests.Data;
 [Collection("GameState")]
 public class ContentTableTests : IDisposable
 {
-    static readonly string TableDir = Path.Combine(DataTestHost.RepoContent, "Table");
-    readonly DataTestHost m_T = new();
+    static readonly string TableDir = Path.Combine(GameTestHost.RepoContent, "Table");
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
     readonly List<string> m_Problems = new();
     readonly bool m_HasSoundTable;
 

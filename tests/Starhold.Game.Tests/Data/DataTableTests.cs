@@ -7,10 +7,10 @@ namespace Starhold.Game.Tests.Data;
 [Collection("GameState")]
 public class DataTableLoadTests
 {
-    static DataTestHost HostWithShippedTables()
+    static GameTestHost HostWithShippedTables()
     {
-        var t = new DataTestHost();
-        foreach (var f in Directory.GetFiles(Path.Combine(DataTestHost.RepoContent, "Table"), "*.json"))
+        var t = new GameTestHost(loadStartScene: false, emptyContent: true);
+        foreach (var f in Directory.GetFiles(Path.Combine(GameTestHost.RepoContent, "Table"), "*.json"))
             File.Copy(f, Path.Combine(Directory.CreateDirectory(Path.Combine(t.ContentDir, "Table")).FullName, Path.GetFileName(f)));
         // the sound table is authored elsewhere; a one-row stand-in keeps this test about loading
         if (!File.Exists(Path.Combine(t.ContentDir, "Table", "SoundData.json")))
@@ -18,7 +18,7 @@ public class DataTableLoadTests
         return t;
     }
 
-    static int RunLoad(DataTestHost t, float dt, int maxFrames, out int finishedCalls)
+    static int RunLoad(GameTestHost t, float dt, int maxFrames, out int finishedCalls)
     {
         int calls = 0;
         var runner = new SceneObject("runner").AddComponent<TestRunner>();
@@ -83,7 +83,7 @@ public class DataTableLoadTests
 [Collection("GameState")]
 public class DataTableQueryTests : IDisposable
 {
-    readonly DataTestHost m_T = new();
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
 
     public void Dispose() => m_T.Dispose();
 
@@ -255,10 +255,10 @@ public class DataTableQueryTests : IDisposable
     {
         Assert.Equal(ok, GlobalFormat.TryParseHtmlColor(code, out var c));
         if (!ok) return;
-        Assert.Equal(r, c.r, 2);
-        Assert.Equal(g, c.g, 2);
-        Assert.Equal(b, c.b, 2);
-        Assert.Equal(a, c.a, 2);
+        Assert.Equal(r, c.R, 2);
+        Assert.Equal(g, c.G, 2);
+        Assert.Equal(b, c.B, 2);
+        Assert.Equal(a, c.A, 2);
     }
 
     [Fact]

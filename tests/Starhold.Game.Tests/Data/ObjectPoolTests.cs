@@ -17,7 +17,7 @@ public sealed class PoolProbe : ObjectPoolBase
 [Collection("GameState")]
 public class ObjectPoolTests : IDisposable
 {
-    readonly DataTestHost m_T = new();
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
     readonly string m_Pooled;
     readonly string m_Simple;
 

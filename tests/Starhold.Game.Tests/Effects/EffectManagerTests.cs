@@ -3,14 +3,13 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Templates;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Effects;
-using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Effects;
 
 [Collection("GameState")]
 public sealed class EffectManagerTests : IDisposable
 {
-    readonly DataTestHost m_T = new();
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
     EffectManager M => EffectManager.Instance;
 
     const string Looping = "name: {0}\ncomponents:\n  - type: ParticleSystem\n    Loop: true\n    RateOverTime: 20\n    StartLifetime: 0.3\n";

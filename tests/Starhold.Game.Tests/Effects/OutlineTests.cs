@@ -3,20 +3,18 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 using Starhold.Engine.World;
 using Starhold.Game.Framework.Effects;
-using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Effects;
 
 [Collection("GameState")]
 public sealed class OutlineTests : IDisposable
 {
-    readonly DataTestHost m_T = new();
+    readonly GameTestHost m_T = new(loadStartScene: false, emptyContent: true);
     readonly HeadlessGraphics m_G;
     readonly OutlineManager m_Manager;
 
     public OutlineTests()
     {
-        OutlineManager.ResetForTests();
         m_G = (HeadlessGraphics)m_T.Host.Platform.Graphics;
         var cam = new SceneObject("Main Camera");
         cam.AddComponent<Camera>().ClearFlags = CameraClearFlags.SolidColor;
@@ -26,11 +24,7 @@ public sealed class OutlineTests : IDisposable
         m_T.Frame();
     }
 
-    public void Dispose()
-    {
-        m_T.Dispose();
-        OutlineManager.ResetForTests();
-    }
+    public void Dispose() => m_T.Dispose();
 
     static OutlineController Ship(string name, int color = 0)
     {

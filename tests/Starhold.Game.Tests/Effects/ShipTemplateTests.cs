@@ -4,7 +4,6 @@ using Starhold.Engine.Templates;
 using Starhold.Engine.World;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Effects;
-using Starhold.Game.Tests.Data;
 
 namespace Starhold.Game.Tests.Effects;
 
@@ -12,14 +11,13 @@ namespace Starhold.Game.Tests.Effects;
 [Collection("GameState")]
 public sealed class ShipTemplateTests : IDisposable
 {
-    readonly DataTestHost m_T = new(DataTestHost.RepoContent);
-    public ShipTemplateTests() { ComponentTypes.RegisterAssembly(typeof(OutlineController).Assembly); OutlineManager.ResetForTests(); }
+    readonly GameTestHost m_T = new(loadStartScene: false);
     public void Dispose() => m_T.Dispose();
 
     [Fact]
     public void Every_troop_model_has_a_ship_template_with_renderer_collider_and_outline_on_its_first_child()
     {
-        var json = File.ReadAllText(Path.Combine(DataTestHost.RepoContent, "Table", "TroopData.json"));
+        var json = File.ReadAllText(Path.Combine(GameTestHost.RepoContent, "Table", "TroopData.json"));
         Assert.True(DataTableManager.Instance.LoadIntoTable(EnumDataTables.TroopData, json));
         var models = DataTableManager.GetDataList(DataTableManager.TroopDatas).Select(t => t.Model).Where(m => !string.IsNullOrEmpty(m)).Distinct().ToList();
         Assert.NotEmpty(models);
@@ -45,8 +43,8 @@ public sealed class ShipTemplateTests : IDisposable
     public void Every_effect_the_tables_and_the_battle_name_has_a_template()
     {
         var t = DataTableManager.Instance;
-        Assert.True(t.LoadIntoTable(EnumDataTables.EffectData, File.ReadAllText(Path.Combine(DataTestHost.RepoContent, "Table", "EffectData.json"))));
-        Assert.True(t.LoadIntoTable(EnumDataTables.BuffData, File.ReadAllText(Path.Combine(DataTestHost.RepoContent, "Table", "BuffData.json"))));
+        Assert.True(t.LoadIntoTable(EnumDataTables.EffectData, File.ReadAllText(Path.Combine(GameTestHost.RepoContent, "Table", "EffectData.json"))));
+        Assert.True(t.LoadIntoTable(EnumDataTables.BuffData, File.ReadAllText(Path.Combine(GameTestHost.RepoContent, "Table", "BuffData.json"))));
         var names = new HashSet<string>
         {
             "fx_produce_001_00", "fx_produce_002_00", "fx_death_001_00", "fx_map_001_00", "fx_map_002_00", "fx_map_003_00", "fx_map_002_00_01", "fx_map_003_00_01",
@@ -58,7 +56,7 @@ public sealed class ShipTemplateTests : IDisposable
                 if (!string.IsNullOrEmpty(n)) names.Add(n);
         foreach (var b in DataTableManager.GetDataList(DataTableManager.BuffDatas))
             if (!string.IsNullOrEmpty(b.Effect)) names.Add(b.Effect);
-        var missing = names.Where(n => !File.Exists(Path.Combine(DataTestHost.RepoContent, "VFX", "Prefabs", n + ".prefab"))).ToList();
+        var missing = names.Where(n => !File.Exists(Path.Combine(GameTestHost.RepoContent, "VFX", "Prefabs", n + ".prefab"))).ToList();
         Assert.True(missing.Count == 0, "no template for: " + string.Join(", ", missing));
     }
 }

@@ -160,14 +160,10 @@ public class WorldScreenshotTests
             m_Out.WriteLine("not run: " + why);
             return;
         }
-        OutlineManager.ResetForTests();
-        ComponentTypes.RegisterAssembly(typeof(OutlineController).Assembly);
-        Log.ConsoleEnabled = false;
         var window = new RaylibPlatform();
-        using var host = new EngineHost(window, new HostOptions { Platform = new PlatformOptions { Width = 1280, Height = 720, Resizable = false } });
-        host.Assets = new AssetStore(GameTestHost.RepoContent, GlobalConst.g_AssetRootPath);
-        host.Open();
-        try
+        using var g = new GameTestHost(loadStartScene: false, window: window,
+            hostOptions: new HostOptions { Platform = new PlatformOptions { Width = 1280, Height = 720, Resizable = false } });
+        var host = g.Host;
         {
             var camObj = new SceneObject("Main Camera");
             var cam = camObj.AddComponent<Camera>();
@@ -206,6 +202,5 @@ public class WorldScreenshotTests
             var after = Shot(host, window, "starhold-world-ship-hidden.png");
             Assert.Equal(0, CountOutlineGreen(after));
         }
-        finally { OutlineManager.ResetForTests(); }
     }
 }

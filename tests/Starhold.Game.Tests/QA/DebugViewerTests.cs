@@ -138,7 +138,7 @@ public class DebugViewerTests
         v.m_List.OnItemClick(2);
         Assert.True(stackScroll.Content.SizeDelta.Y > 3 * view);
 
-        v.m_List.m_ClearBtn.onClick.Invoke();
+        v.m_List.m_ClearBtn.OnClick.Invoke();
         Assert.Equal(view, stackScroll.Content.SizeDelta.Y);
         Assert.Equal(0, v.m_Data.Count);
         Assert.Equal(0, v.m_Data.m_WarningCount + v.m_Data.m_ErrorCount + v.m_Data.m_LogCount + v.m_Data.m_ExceptionCount);
@@ -152,7 +152,7 @@ public class DebugViewerTests
         var item = v.m_List.m_ListView.GetShownItemByIndex(0).GetComponent<LogItem>();
         var inner = item.m_OnClick;
         item.m_OnClick = i => { clicks++; inner(i); };
-        item.m_Btn.onClick.Invoke();
+        item.m_Btn.OnClick.Invoke();
         Assert.Equal(1, clicks);
         Assert.Equal("again\nt", v.m_List.m_CallStackLabel.Text);
     }

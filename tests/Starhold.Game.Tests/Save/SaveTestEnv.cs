@@ -92,8 +92,5 @@ public sealed class SaveTestEnv : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PreferenceStore.ResetForTests();
-        WorldUTC_Manager.ResetClockForTests();
-        App.ReachabilityProvider = App.DefaultReachability;
     }
 }

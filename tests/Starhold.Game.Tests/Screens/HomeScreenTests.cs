@@ -86,10 +86,10 @@ public class HomeScreenTests
         hero.IsAlphaControlThisBtn(false);
         r.Frames(2);
         Assert.True(IsIn(hero.m_ItemAnimator, "Disabled"));
-        Assert.Equal(1f, cover.Color.a, 2);
+        Assert.Equal(1f, cover.Color.A, 2);
         hero.IsAlphaControlThisBtn(true);
         r.Frames(2);
-        Assert.Equal(0f, cover.Color.a, 2);
+        Assert.Equal(0f, cover.Color.A, 2);
 
         // a tap plays the common sound (the battle button keeps its own), runs the action and shows the pressed look
         GameAudio.ResetForTests();

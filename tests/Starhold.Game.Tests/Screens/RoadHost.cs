@@ -18,21 +18,8 @@ public sealed class RoadHost : IDisposable
 
     public RoadHost(bool online = true, string dataDir = null, string contentDir = null)
     {
-        ResetSdk();
-        App.ReachabilityProvider = () => online;
         G = new GameTestHost(dataDir: dataDir, contentDir: contentDir);
         App.ReachabilityProvider = () => online;
-    }
-
-    static void ResetSdk()
-    {
-        JQXSDKMain.ResetForTests();
-        JQXConfigurationManager.ResetForTests();
-        UDIDManager.ResetForTests();
-        AccountDomain.ResetForTests();
-        SdkSettings.ResetForTests();
-        PreferenceStore.ResetForTests();
-        UIWebView.ResetForTests();
     }
 
     public StateMachine Machine => FSMManager.Instance.GetStateMachine(GameEntry.GameStateMachineName);
@@ -66,15 +53,7 @@ public sealed class RoadHost : IDisposable
     public void ReachUserId() => Until(() => LoginState is { HasUserID: true }, what: "the player id");
 
     /// <summary>A pointer click in the middle of an interface object.</summary>
-    public void Tap(SceneObject o)
-    {
-        var r = UICanvas.GetScreenRect(o);
-        G.Platform.MovePointer(new Vector2(r.X + r.W / 2, r.Y + r.H / 2));
-        G.Platform.PointerDown();
-        G.Frame();
-        G.Platform.PointerUp();
-        G.Frame();
-    }
+    public void Tap(SceneObject o) => G.Tap(o);
 
     public void PressBack()
     {
@@ -84,10 +63,5 @@ public sealed class RoadHost : IDisposable
         G.Frame();
     }
 
-    public void Dispose()
-    {
-        G.Dispose();
-        ResetSdk();
-        App.ReachabilityProvider = App.DefaultReachability;
-    }
+    public void Dispose() => G.Dispose();
 }

@@ -36,7 +36,7 @@ public class TutorialFormTests
         {
             obj.GetComponent<UITutorialForm>().RegisterOnClickSkipBtnCallback(skip);
             // a loaded machine may take more than the game's few seconds to start ffmpeg: the test waits for the decoder
-            obj.Find("content/ui_common_background/RawImage_bg").GetComponent<VideoPlayer>().m_PrepareTimeout = 60;
+            obj.Find("content/ui_common_background/RawImage_bg").GetComponent<VideoPlayer>().PrepareTimeout = 60;
         });
         var cover = UIManager.Instance.BlackLoading;
         r.Until(() => UIManager.Instance.CurrentForm is UITutorialForm && !cover.IsPlayingIn && !cover.IsPlayingOut, what: "TUTORIAL");
@@ -68,11 +68,11 @@ public class TutorialFormTests
     {
         using var r = new RoadHost();
         var f = Open(r, () => { });
-        r.Until(() => Video(f).isPlaying, what: "the first video playing");
+        r.Until(() => Video(f).IsPlaying, what: "the first video playing");
 
-        Assert.EndsWith("/Video/tutorial_video_part1.mp4", Video(f).url);
-        Assert.True(Video(f).isLooping);
-        Assert.Equal(VideoAudioOutputMode.Direct, Video(f).audioOutputMode);
+        Assert.EndsWith("/Video/tutorial_video_part1.mp4", Video(f).Url);
+        Assert.True(Video(f).IsLooping);
+        Assert.Equal(VideoAudioOutputMode.Direct, Video(f).AudioOutputMode);
         Assert.False(Video(f).IsFallback);
         Assert.True(Video(f).HasAudioClip);
         Assert.False(f.CommonBackground.m_ImageBgt.Owner.ActiveSelf);
@@ -86,11 +86,11 @@ public class TutorialFormTests
 
         // a switch and a second opening record nothing new
         r.Tap(f.TabItems[1].Owner);
-        r.Until(() => Video(f).isPlaying, what: "the second video playing");
+        r.Until(() => Video(f).IsPlaying, what: "the second video playing");
         f.OnClickCloseBtn();
         r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "back to MAIN");
         var again = OpenAgain(r, () => { });
-        r.Until(() => Video(again).isPlaying, what: "the video playing again");
+        r.Until(() => Video(again).IsPlaying, what: "the video playing again");
         Assert.Equal(1, r.G.CountLogged(Tutorial));
     }
 
@@ -101,7 +101,7 @@ public class TutorialFormTests
         string cues = "h\n\n0.7,1,360000101\n1.5,1.5,360000102\n2.5,3,360000103\n\n1,2,360000201\n\n1,2,360000301\n\n1,2,360000401\n\n";
         using var r = new RoadHost();
         var f = Open(r, () => { }, cues);
-        r.Until(() => Video(f).isPlaying, what: "the first video playing");
+        r.Until(() => Video(f).IsPlaying, what: "the first video playing");
         r.Until(() => f.SubtitleTimer > 0.5f, what: "the first step");
         f.ResetSubtitleTimer();
 
@@ -116,7 +116,7 @@ public class TutorialFormTests
 
         // the real end of the 16 s video: the line goes and the cues come again from the top
         int loops = 0;
-        Video(f).loopPointReached += _ => loops++;
+        Video(f).LoopPointReached += _ => loops++;
         r.Until(() => loops > 0, seconds: 60, what: "the end of the first loop");
         // the step of that same frame may already have read 0.5 (nothing starts before 0.7)
         Assert.Null(f.ShownSubtitle);
@@ -129,7 +129,7 @@ public class TutorialFormTests
     {
         using var r = new RoadHost();
         var f = Open(r, () => { });
-        r.Until(() => Video(f).isPlaying, what: "the first video playing");
+        r.Until(() => Video(f).IsPlaying, what: "the first video playing");
         Steps(r, f, 2);
         Assert.Equal(T(360000101), f.ShownSubtitle);
         GameAudio.ResetForTests();
@@ -138,10 +138,10 @@ public class TutorialFormTests
         Assert.Contains(1004, GameAudio.Played);
         Assert.Equal(2, f.CurrTutorialIndex);
         Assert.Equal(new[] { false, false, true, false }, f.TabItems.Select(t => t.IsPressed));
-        Assert.EndsWith("/Video/tutorial_video_part3.mp4", Video(f).url);
+        Assert.EndsWith("/Video/tutorial_video_part3.mp4", Video(f).Url);
         // the old line does not stay over the new video
         Assert.Null(f.ShownSubtitle);
-        r.Until(() => Video(f).isPlaying, what: "the third video playing");
+        r.Until(() => Video(f).IsPlaying, what: "the third video playing");
         Assert.Equal(T(360000301), Steps(r, f, 1).Single().Split(':', 2)[1]);
         Assert.Equal(0, GameAudio.CurrentMusic);
     }
@@ -154,7 +154,7 @@ public class TutorialFormTests
         using var r = new RoadHost();
         int skipped = 0;
         var f = Open(r, () => skipped++);
-        r.Until(() => Video(f).isPlaying, what: "the first video playing");
+        r.Until(() => Video(f).IsPlaying, what: "the first video playing");
         Assert.True(Tweens.IsTweening(UITutorialForm.SubtitleSequenceId));
 
         if (backKey) r.PressBack();

@@ -6,11 +6,10 @@ using Starhold.Game.Sdk;
 
 namespace Starhold.Game.Tests.Sdk;
 
-/// <summary>A headless engine, a fresh data folder, the repository's content and clean SDK statics.</summary>
+/// <summary>The game test host without the start scene (a fresh data folder, the repository's content, clean SDK statics), with the log kept with its stacks.</summary>
 public sealed class SdkTestEnv : IDisposable
 {
-    public readonly EngineHost Host;
-    public readonly string DataDir = Path.Combine(Path.GetTempPath(), "starhold-sdk-" + Guid.NewGuid().ToString("N"));
+    public readonly GameTestHost G;
     public readonly List<string> LogLines = new();
 
     public static string RepoRoot()
@@ -22,29 +21,17 @@ public sealed class SdkTestEnv : IDisposable
 
     public SdkTestEnv(bool captureLog = true)
     {
+        G = new GameTestHost(loadStartScene: false, contentDir: Path.Combine(RepoRoot(), "content"));
         Directory.CreateDirectory(DataDir);
-        App.ContentPath = Path.Combine(RepoRoot(), "content");
-        App.DataPath = DataDir;
-        ResetStatics();
-        Host = new EngineHost(new HeadlessPlatform());
-        Host.Open();
         if (captureLog) Log.MessageLogged += OnLog;
     }
+
+    public EngineHost Host => G.Host;
+    public string DataDir => G.DataDir;
 
     void OnLog(LogLevel level, string message, string stack)
     {
         lock (LogLines) LogLines.Add(message + "\n" + stack);
-    }
-
-    static void ResetStatics()
-    {
-        JQXSDKMain.ResetForTests();
-        JQXConfigurationManager.ResetForTests();
-        UDIDManager.ResetForTests();
-        AccountDomain.ResetForTests();
-        SdkSettings.ResetForTests();
-        PreferenceStore.ResetForTests();
-        SimpleServiceClient.TimeoutOverrideMsForTests = null;
     }
 
     /// <summary>A task host without the SDK glue (no embedded service), as the configuration's host.</summary>
@@ -76,9 +63,6 @@ public sealed class SdkTestEnv : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
-        ResetStatics();
-        Host.Dispose();
-        App.DataPath = null;
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        G.Dispose();
     }
 }

@@ -137,11 +137,7 @@ public class AnalyticsTests : IDisposable
 
     public AnalyticsTests() => PreferenceStore.UseSharedFile(Path.Combine(m_Host.DataDir, "prefs.json"));
 
-    public void Dispose()
-    {
-        PreferenceStore.ResetForTests();
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_Host.Dispose();
 
     void StartAnalytics()
     {

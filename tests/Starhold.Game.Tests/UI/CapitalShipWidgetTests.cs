@@ -76,10 +76,10 @@ public class CapitalShipWidgetTests
         Assert.Equal("0", cell.SkillPointText);
         Assert.Equal(UICommonTalentSkill.DimAlpha, cell.SkillGroupAlpha);
 
-        counter.m_AddBtn.onClick.Invoke();
+        counter.m_AddBtn.OnClick.Invoke();
         env.Host.Frame(0.1f);
         Assert.Equal("0", counter.CountText); // the old count during the press
-        counter.m_AddBtn.onClick.Invoke();
+        counter.m_AddBtn.OnClick.Invoke();
         env.Host.Frame(0.1f);
         Assert.Equal("1", counter.CountText);
         Assert.Equal(2, steps);
@@ -97,7 +97,7 @@ public class CapitalShipWidgetTests
         Assert.EndsWith("Lv.2", cell.NameText);
         Assert.Equal(0, csm.GetRecordTalentLvByTalentDataID(1101));
 
-        counter.m_SubBtn.onClick.Invoke();
+        counter.m_SubBtn.OnClick.Invoke();
         for (int i = 0; i < 30; i++) env.Host.Frame(1 / 60f);
         Assert.Equal("1", counter.CountText);
         Assert.Equal(2, csm.GetCurrTechPoint());

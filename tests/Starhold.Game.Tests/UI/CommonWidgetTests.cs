@@ -133,7 +133,7 @@ public class CommonWidgetTests
         t.Step(40);
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.Equal(0, t.Errors);
-        Assert.DoesNotContain(t.Logs, l => l.level == LogLevel.Warning && l.text.Contains("UIAnimator"));
+        Assert.DoesNotContain(t.Logs, l => l.level == LogLevel.Warning && l.message.Contains("UIAnimator"));
     }
 
     [Fact]
@@ -328,9 +328,9 @@ public class CommonWidgetTests
     public void SliderTintRunsFromRedThroughYellowToGreen(float value, float r, float g)
     {
         var c = SliderColor.Evaluate(new[] { new Color(1, 0, 0), new Color(1, 1, 0), new Color(0, 1, 0) }, value);
-        Assert.Equal(r, c.r, 3);
-        Assert.Equal(g, c.g, 3);
-        Assert.Equal(0f, c.b, 3);
+        Assert.Equal(r, c.R, 3);
+        Assert.Equal(g, c.G, 3);
+        Assert.Equal(0f, c.B, 3);
     }
 
     [Fact]
@@ -344,10 +344,10 @@ public class CommonWidgetTests
         t.Step();
         slider.SetValueWithoutNotify(0f);
         t.Step();
-        Assert.Equal((1f, 0f, 0.6f), (fill.Color.r, fill.Color.g, fill.Color.a));
+        Assert.Equal((1f, 0f, 0.6f), (fill.Color.R, fill.Color.G, fill.Color.A));
         slider.Value = 0.25f;
         t.Step();
-        Assert.Equal(0.5f, fill.Color.g, 3);
+        Assert.Equal(0.5f, fill.Color.G, 3);
     }
 
     [Fact]
@@ -368,7 +368,7 @@ public class CommonWidgetTests
         Assert.Equal(1, ready);
         Assert.True(bg.m_CanPlayVideo);
         Assert.True(bg.m_VideoPlayer.IsFallback);
-        Assert.True(bg.m_VideoPlayer.isPlaying);
+        Assert.True(bg.m_VideoPlayer.IsPlaying);
         Assert.EndsWith(Path.Combine("StreamingAssets") + "/Video/NoSuchVideo.mp4", bg.m_VideoPath);
     }
 
@@ -387,7 +387,7 @@ public class CommonWidgetTests
         while (!loaded && sw.Elapsed.TotalSeconds < 15) { Thread.Sleep(5); t.Step(); }
         Assert.True(loaded);
         Assert.False(bg.m_VideoPlayer.IsFallback);
-        Assert.Same(bg.m_VideoPlayer.texture, bg.Owner.Find<RawImage>("RawImage_bg").Texture);
+        Assert.Same(bg.m_VideoPlayer.Texture, bg.Owner.Find<RawImage>("RawImage_bg").Texture);
         bg.IsEnableFullBGScaler(true);
         t.Step();
         Assert.Equal(new Vector2(1929, 1085), ((RectTransform)bg.m_FullBGScaler.Transform).SizeDelta);
@@ -425,10 +425,10 @@ public class UnderlineTests
         var o = new SceneObject("label", t.UI.GetCanvasInfo(CanvasInfo.EType.POP).Owner, rect: true);
         ((RectTransform)o.Transform).SizeDelta = new Vector2(400, 60);
         var label = o.AddComponent<Label>();
-        label.Text = text; label.m_FontSize = 40; label.m_Alignment = align;
+        label.Text = text; label.FontSize = 40; label.Alignment = align;
         var line = o.AddComponent<UIUnderline>();
         var g = new Recorder();
-        UISystem.Instance.Render(g);
+        t.Host.UI.Render(g);
         var r = Assert.Single(g.Rects);
         Assert.Equal(width, r.W, 2);
         Assert.Equal(760f + offset, r.X, 2); // the label's left edge is at 960 - 200
@@ -445,6 +445,6 @@ public class UnderlineTests
         var line = o.AddComponent<UIUnderline>();
         t.Step();
         Assert.False(Component.IsAlive(line));
-        Assert.Contains(t.Logs, l => l.text == "Text.font is null");
+        Assert.Contains(t.Logs, l => l.message == "Text.font is null");
     }
 }

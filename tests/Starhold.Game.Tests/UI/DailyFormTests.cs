@@ -76,8 +76,6 @@ sealed class DailyHost : IDisposable
     public void Dispose()
     {
         W.Dispose();
-        PreferenceStore.ResetForTests();
-        WorldUTC_Manager.ResetClockForTests();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }
@@ -307,7 +305,7 @@ public class DailyBuffFormTests
         using var t = new DailyHost();
         t.Prefs.CurDailyBuffStateData = null;
         var form = t.OpenForm<DailyBuffUIForm>("DAILY_BUFF");
-        Assert.Contains(t.W.Logs, l => l.level == LogLevel.Error && l.text == "[DailyBuffUIForm] listDailyBuffStateData is null.");
+        Assert.Contains(t.W.Logs, l => l.level == LogLevel.Error && l.message == "[DailyBuffUIForm] listDailyBuffStateData is null.");
         Assert.Equal(7, form.scroll_rect.TotalCount);
         var row = form.scroll_rect.Rows[0].Go.GetComponent<DailyBuffItemRenderer>();
         Assert.Null(row.m_DailyBuffData);

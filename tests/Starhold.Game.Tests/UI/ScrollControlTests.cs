@@ -48,11 +48,11 @@ public class ScrollControlTests
         bar.AddComponent<Image>();
         var handle = Rect("handle", bar, Vector2.Zero, Vector2.Zero, Vector2.One);
         l.Bar = bar.AddComponent<Scrollbar>();
-        l.Bar.m_HandleRect = (RectTransform)handle.Transform;
-        l.Bar.m_Direction = ScrollbarDirection.TopToBottom;
+        l.Bar.HandleRect = (RectTransform)handle.Transform;
+        l.Bar.Direction = ScrollbarDirection.TopToBottom;
         l.Scroll = root.AddComponent<ScrollRect>();
-        l.Scroll.m_Content = (RectTransform)content.Transform;
-        l.Scroll.m_Viewport = (RectTransform)viewport.Transform;
+        l.Scroll.Content = (RectTransform)content.Transform;
+        l.Scroll.Viewport = (RectTransform)viewport.Transform;
         l.Control = root.AddComponent<UIScrollControl>();
         l.Control.scroll_bar = l.Bar;
         l.Template = row;
@@ -147,12 +147,12 @@ public class ScrollControlTests
         Assert.Equal(22, l.Control.CurIndex);
         Assert.Equal("Entry 22", Shown(l, 0));
 
-        int before = l.Scroll.onValueChanged.Count;
+        int before = l.Scroll.OnValueChanged.Count;
         var firstRows = l.Control.Rows.Select(r => r.Go).ToList();
         Open(l, 4); // fewer than fit: no bar, one row per entry
         Open(l, 4);
-        Assert.Equal(before, l.Scroll.onValueChanged.Count);
-        Assert.Equal(1, l.Bar.onValueChanged.Count);
+        Assert.Equal(before, l.Scroll.OnValueChanged.Count);
+        Assert.Equal(1, l.Bar.OnValueChanged.Count);
         Assert.Equal(4, l.Control.RowCount);
         Assert.False(l.Bar.Owner.ActiveSelf);
         t.Step();
@@ -169,8 +169,8 @@ public class ScrollControlTests
     {
         using var t = new WidgetHost(atlases: false);
         var l = Build(t);
-        l.Scroll.m_Vertical = false;
-        l.Scroll.m_Horizontal = true;
+        l.Scroll.Vertical = false;
+        l.Scroll.Horizontal = true;
         ((RectTransform)l.Template.Transform).SizeDelta = new Vector2(90, 70); // pitch 100
         Open(l, 20);
         Assert.Equal(7, l.Control.RowCount); // ceil(600 / 100) + 1

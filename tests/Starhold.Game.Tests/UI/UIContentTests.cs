@@ -18,14 +18,8 @@ public class UIContentTests
     [Fact]
     public void StartSceneGivesTheUIManagerEveryRegistryNameAndTheRootTemplates()
     {
-        TestReset.ResetAll();
-        UISystem.ResetForTests();
-        ComponentTypes.RegisterAssembly(typeof(UIManager).Assembly);
-        string content = GameBoot.FindContentDir();
-        using var host = new EngineHost(new HeadlessPlatform());
-        host.Assets = new AssetStore(content, GameBoot.AssetRoot);
-        host.Open();
-        var h = host.Assets.LoadNow(GameBoot.StartSceneKey);
+        using var t = new GameTestHost(loadStartScene: false);
+        var h = t.Host.Assets.LoadNow(GameBoot.StartSceneKey);
         Assert.True(h.Status == LoadStatus.Succeeded, h.Error);
         ((Template)h.Result).Instantiate();
         ConfigManager.Instance.Init();
@@ -44,8 +38,5 @@ public class UIContentTests
         Assert.Equal(4, ui.CanvasInfos.Count);
         Assert.NotNull(ui.BlackLoading);
         Assert.NotNull(UIFont.Default);
-        UIFont.Default = null;
-        TestReset.ResetAll();
-        UISystem.ResetForTests();
     }
 }

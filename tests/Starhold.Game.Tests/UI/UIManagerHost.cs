@@ -10,18 +10,15 @@ using Starhold.Game.UI;
 namespace Starhold.Game.Tests.UI;
 
 /// <summary>
-/// A headless host with the real UI root, cover and block templates, the sample screens of Content/UI
-/// and registries given by the test.
+/// The game test host over a content folder with the real UI root, cover and block templates, the sample
+/// screens of Content/UI and registries given by the test.
 /// </summary>
 sealed class UIManagerHost : IDisposable
 {
     public const string Root = GameBoot.AssetRoot;
-    public const float Frame = 1f / 60f;
-    public readonly HeadlessPlatform Platform = new();
-    public readonly EngineHost Host;
+    public const float Frame = GameTestHost.FrameTime;
+    public readonly GameTestHost G;
     public readonly string Dir;
-    public readonly List<(LogLevel level, string text)> Logs = new();
-    readonly Log.MessageHandler m_Handler;
 
     public const string DefaultForms = "Name,Kind,Key\n" +
         "HOME,MAIN," + Root + "Test/sample_form.prefab\n" +
@@ -37,15 +34,6 @@ sealed class UIManagerHost : IDisposable
 
     public UIManagerHost(string forms = DefaultForms, string pops = DefaultPops, int width = 1920, int height = 1080, IPlatform window = null, string config = "header\nDebugCanvas=0\n")
     {
-        TestReset.ResetAll();
-        UISystem.ResetForTests();
-        Tweens.ResetForTests();
-        AnimatorSystem.ResetForTests();
-        ViewUtil.ResetForTests();
-        UIFont.Default = null;
-        m_Handler = (level, text, _) => { lock (Logs) Logs.Add((level, text)); };
-        Log.MessageLogged += m_Handler;
-        ComponentTypes.RegisterAssembly(typeof(UIManager).Assembly);
         ComponentTypes.RegisterAssembly(typeof(SampleForm).Assembly);
 
         Dir = Path.Combine(Path.GetTempPath(), "starhold-uim-" + Guid.NewGuid().ToString("N"));
@@ -79,9 +67,7 @@ sealed class UIManagerHost : IDisposable
                   - type: UIDriver
             """);
 
-        Host = new EngineHost(window ?? Platform, new HostOptions { Platform = new PlatformOptions { Width = width, Height = height } });
-        Host.Assets = new AssetStore(Dir, Root);
-        Host.Open();
+        G = new GameTestHost(loadStartScene: false, contentDir: Dir, width: width, height: height, window: window);
         var h = Host.Assets.LoadNow(Root + "scene.prefab");
         if (h.Status != LoadStatus.Succeeded) throw new InvalidOperationException(h.Error);
         ((Template)h.Result).Instantiate();
@@ -89,32 +75,21 @@ sealed class UIManagerHost : IDisposable
         UIManager.Instance.Init();
     }
 
+    public HeadlessPlatform Platform => G.Platform;
+    public EngineHost Host => G.Host;
+    public List<(LogLevel level, string message)> Logs => G.Logs;
     public UIManager UI => UIManager.Instance;
 
-    public void Step(int frames = 1) => Host.Step(frames, Frame);
+    public void Step(int frames = 1) => G.Frames(frames);
 
     /// <summary>Steps until the condition holds; fails after the given number of frames.</summary>
-    public int StepUntil(Func<bool> done, int maxFrames = 300)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return i;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException("condition not reached in " + maxFrames + " frames");
-    }
+    public int StepUntil(Func<bool> done, int maxFrames = 300) => G.StepUntil(done, maxFrames);
 
-    public bool Logged(string text) { lock (Logs) return Logs.Any(l => l.text == text); }
+    public bool Logged(string text) { lock (Logs) return Logs.Any(l => l.message == text); }
 
     public void Dispose()
     {
-        Log.MessageLogged -= m_Handler;
-        Host.Dispose();
-        TestReset.ResetAll();
-        UISystem.ResetForTests();
-        Tweens.ResetForTests();
-        AnimatorSystem.ResetForTests();
-        UIFont.Default = null;
+        G.Dispose();
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

@@ -266,7 +266,7 @@ public class UIManagerTests
     {
         using var t = new UIManagerHost(config: "header\nQaTool=1\nDebugCanvas=" + value + "\n");
         Assert.Equal(shown, t.UI.GetCanvasInfo(CanvasInfo.EType.DEBUG).Owner.ActiveSelf);
-        Assert.Equal(!shown, t.Logs.Any(l => l.level == LogLevel.Warning && l.text.Contains("QaTool=1")));
+        Assert.Equal(!shown, t.Logs.Any(l => l.level == LogLevel.Warning && l.message.Contains("QaTool=1")));
     }
 
     [Fact]
@@ -397,7 +397,7 @@ public class UIManagerTests
         Assert.Equal(2, t.UI.FormRegistryCount);
         Assert.Equal("first", t.UI.GetFormInfo("A").m_PrefabPath);
         Assert.Equal(CanvasInfo.EType.LOADING, t.UI.GetFormInfo("E").m_CanvaseType);
-        Assert.Contains(t.Logs, l => l.level == LogLevel.Warning && l.text.Contains("'A' is listed again"));
+        Assert.Contains(t.Logs, l => l.level == LogLevel.Warning && l.message.Contains("'A' is listed again"));
     }
 
     [Fact]

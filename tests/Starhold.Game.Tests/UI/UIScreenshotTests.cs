@@ -77,7 +77,7 @@ public class UIScreenshotTests
 
         t.UI.BackPop();
         t.StepUntil(() => !t.UI.IsPopOpen("POP_A"));
-        Raylib_cs.Raylib.SetWindowSize(1920, 1080);
+        window.SetWindowSize(1920, 1080);
         t.Step(5);
         img = Shot(t, window, "starhold-ui-form-1920x1080.png");
         Assert.Equal(1920, img.Width);

@@ -90,7 +90,7 @@ public class WidgetGalleryTests
         var r = (RectTransform)o.Transform;
         r.AnchoredPosition = pos; r.SizeDelta = size;
         var l = o.AddComponent<Label>();
-        l.Text = text; l.m_FontSize = fontSize; l.m_Alignment = align;
+        l.Text = text; l.FontSize = fontSize; l.Alignment = align;
         Color.TryParseHex(hex, out var c);
         l.Color = c;
         return l;
@@ -161,7 +161,7 @@ public class WidgetGalleryTests
             var tgo = Box(ctl, "toggle" + i, new Vector2(-60 + 200 * i, 0), new Vector2(96, 48), "toggle_off");
             var on = Box(tgo, "on", Vector2.Zero, new Vector2(96, 48), "toggle_on");
             var tg = tgo.AddComponent<Toggle>();
-            tg.m_Graphic = on.GetComponent<Image>();
+            tg.Graphic = on.GetComponent<Image>();
             tg.Group = group;
             tg.SetIsOnWithoutNotify(i == 0);
             Text(ctl, "tl" + i, i == 0 ? "On" : "Off", new Vector2(30 + 200 * i, 0), new Vector2(80, 40), 26);
@@ -170,8 +170,8 @@ public class WidgetGalleryTests
         var input = Box(ctl, "input", new Vector2(70, -80), new Vector2(460, 60), "input_field");
         var it = Text(input, "text", "", new Vector2(0, 0), new Vector2(420, 50), 28, "#FFFFFF");
         var field = input.AddComponent<InputField>();
-        field.m_TextComponent = it;
-        field.onValidateInput = (s, i, c) => char.IsDigit(c) ? c : '\0';
+        field.TextComponent = it;
+        field.OnValidateInput = (s, i, c) => char.IsDigit(c) ? c : '\0';
         field.SetTextWithoutNotify("48213907");
 
         // buttons: confirm, plain with a red point, disabled

@@ -14,36 +14,19 @@ using Starhold.Game.UI;
 namespace Starhold.Game.Tests.UI;
 
 /// <summary>
-/// The shipped start scene's UI manager over the repository's content, with the text, troop, stage and capital-ship
-/// tables and the sprite atlases loaded, and the interface sounds recorded.
+/// The game test host with the shipped start scene's UI manager over the repository's content, the text, troop,
+/// stage and capital-ship tables and the sprite atlases loaded, and the interface sounds recorded.
 /// </summary>
 sealed class WidgetHost : IDisposable
 {
-    public const float Frame = 1f / 60f;
-    public readonly HeadlessPlatform Platform = new();
-    public readonly EngineHost Host;
-    public readonly List<(LogLevel level, string text)> Logs = new();
+    public const float Frame = GameTestHost.FrameTime;
+    public readonly GameTestHost G;
     public readonly List<int> Sounds = new();
-    readonly Log.MessageHandler m_Handler;
 
     public WidgetHost(IPlatform window = null, int width = 1920, int height = 1080, bool atlases = true)
     {
-        TestReset.ResetAll();
-        UISystem.ResetForTests();
-        Tweens.ResetForTests();
-        AnimatorSystem.ResetForTests();
-        GameAudio.ResetForTests();
-        UIFont.Default = null;
-        Log.ConsoleEnabled = false;
-        m_Handler = (level, text, _) => { lock (Logs) Logs.Add((level, text)); };
-        Log.MessageLogged += m_Handler;
+        G = new GameTestHost(loadStartScene: false, width: width, height: height, window: window);
         GameAudio.Player = Sounds.Add;
-        ComponentTypes.RegisterAssembly(typeof(UIManager).Assembly);
-        string content = GameBoot.FindContentDir() ?? throw new DirectoryNotFoundException("content/");
-        App.ContentPath = content;
-        Host = new EngineHost(window ?? Platform, new HostOptions { Platform = new PlatformOptions { Width = width, Height = height } });
-        Host.Assets = new AssetStore(content, GameBoot.AssetRoot);
-        Host.Open();
         var h = Host.Assets.LoadNow(GameBoot.StartSceneKey);
         if (h.Status != LoadStatus.Succeeded) throw new InvalidOperationException(h.Error);
         // only the managers the widgets need; the game entry would start the login
@@ -55,7 +38,7 @@ sealed class WidgetHost : IDisposable
         UIManager.Instance.BlackLoading.HideImmediately();
         foreach (var kind in new[] { EnumDataTables.TextData, EnumDataTables.TroopData, EnumDataTables.StageData, EnumDataTables.CapitalShipData })
         {
-            string file = Path.Combine(content, "Table", EnumClassValue.GetFileName(kind) + ".json");
+            string file = Path.Combine(G.ContentDir, "Table", EnumClassValue.GetFileName(kind) + ".json");
             if (!DataTableManager.Instance.LoadIntoTable(kind, File.ReadAllText(file))) throw new InvalidOperationException("table " + kind);
         }
         if (atlases)
@@ -67,19 +50,13 @@ sealed class WidgetHost : IDisposable
         }
     }
 
+    public HeadlessPlatform Platform => G.Platform;
+    public EngineHost Host => G.Host;
+    public List<(LogLevel level, string message)> Logs => G.Logs;
     public UIManager UI => UIManager.Instance;
 
-    public void Step(int frames = 1) => Host.Step(frames, Frame);
-
-    public int StepUntil(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return i;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException("condition not reached in " + maxFrames + " frames");
-    }
+    public void Step(int frames = 1) => G.Frames(frames);
+    public int StepUntil(Func<bool> done, int maxFrames = 600) => G.StepUntil(done, maxFrames);
 
     /// <summary>Opens a pop by registry name and waits until it is the current pop.</summary>
     public T OpenPop<T>(string name, Action<T> fill = null, params object[] args) where T : UIPop
@@ -90,22 +67,9 @@ sealed class WidgetHost : IDisposable
         return pop;
     }
 
-    public static Vector2 Center(SceneObject o)
-    {
-        var r = UICanvas.GetScreenRect(o);
-        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
-    }
-
-    public void Tap(SceneObject o) => Tap(Center(o));
-
-    public void Tap(Vector2 screen)
-    {
-        Platform.MovePointer(screen);
-        Platform.PointerDown();
-        Step();
-        Platform.PointerUp();
-        Step();
-    }
+    public static Vector2 Center(SceneObject o) => GameTestHost.Center(o);
+    public void Tap(SceneObject o) => G.Tap(o);
+    public void Tap(Vector2 screen) => G.Tap(screen);
 
     public void BackKey()
     {
@@ -113,19 +77,8 @@ sealed class WidgetHost : IDisposable
         Step();
     }
 
-    public int Errors { get { lock (Logs) return Logs.Count(l => l.level == LogLevel.Error); } }
-    public string ErrorText { get { lock (Logs) return string.Join("\n", Logs.Where(l => l.level == LogLevel.Error).Select(l => l.text)); } }
+    public int Errors => G.ErrorCount;
+    public string ErrorText => G.ErrorText;
 
-    public void Dispose()
-    {
-        Log.MessageLogged -= m_Handler;
-        Host.Dispose();
-        TestReset.ResetAll();
-        DataTableManager.ResetForTests();
-        UISystem.ResetForTests();
-        Tweens.ResetForTests();
-        AnimatorSystem.ResetForTests();
-        GameAudio.ResetForTests();
-        UIFont.Default = null;
-    }
+    public void Dispose() => G.Dispose();
 }

@@ -91,7 +91,7 @@ public sealed class BattleText : Component
         {
             var c = m_Text.Color;
             float fade = m_Age < LifeTime * 0.6f ? 1f : 1f - (m_Age - LifeTime * 0.6f) / (LifeTime * 0.4f);
-            m_Text.Color = new Color(c.r, c.g, c.b, Math.Clamp(fade, 0f, 1f));
+            m_Text.Color = new Color(c.R, c.G, c.B, Math.Clamp(fade, 0f, 1f));
         }
         Place();
     }

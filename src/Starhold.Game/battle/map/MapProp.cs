@@ -417,7 +417,7 @@ public sealed class MapProp : Component
         Color At(float x, float z)
         {
             float e = MathF.Max(MathF.Abs(x) / sx, MathF.Abs(z) / sz);
-            return col.WithAlpha(col.a * Math.Clamp((1 - e) * 3, 0, 1));
+            return col.WithAlpha(col.A * Math.Clamp((1 - e) * 3, 0, 1));
         }
         void Seg(Vector3 a, Vector3 c, Vector3 across)
         {

@@ -18,7 +18,7 @@ public sealed class UIBattleMapPoint : Component
         SetSlider(m_SldFriendProcess, 0);
         SetSlider(m_SldEnemyProcess, 0);
         // a tap on the background closes the panel; the stronghold keeps it closed
-        m_BtnBG?.onClick.AddListener(CloseUI);
+        m_BtnBG?.OnClick.AddListener(CloseUI);
     }
 
     public void OpenUI(PPBase aPoint)

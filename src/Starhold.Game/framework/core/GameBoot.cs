@@ -9,6 +9,12 @@ namespace Starhold.Game.Framework.Core;
 
 public sealed class BootOptions
 {
+    public const string GameName = "Starhold";
+
+    /// <summary>The per-user data folder's name (under $XDG_DATA_HOME or ~/.local/share) when <see cref="DataPath"/> is null.</summary>
+    public string DataFolderName = GameName;
+    /// <summary>The window's title.</summary>
+    public string WindowTitle = GameName;
     /// <summary>The content folder; found next to the program or above it when null.</summary>
     public string ContentDir;
     /// <summary>The user's data folder; the platform's default when null.</summary>
@@ -32,7 +38,9 @@ public static class GameBoot
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+        App.DataFolderName = options.DataFolderName;
         if (options.DataPath != null) App.DataPath = options.DataPath;
+        options.Host.Platform.Title = options.WindowTitle;
         if (options.LogToFile) Log.OpenFile(Path.Combine(App.DataPath, "logs", "starhold.log"));
 
         string content = options.ContentDir ?? ResolveContentDir(new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() });

@@ -135,5 +135,6 @@ public sealed class GameEntry : Component
     }
 
     internal static void SetFatal(string message) => FatalError = message;
+    static GameEntry() => TestReset.Register(typeof(GameEntry), ResetForTests);
     internal static void ResetForTests() => FatalError = null;
 }

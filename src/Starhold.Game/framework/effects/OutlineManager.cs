@@ -2,6 +2,7 @@ using System.Collections;
 using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.World;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Framework.Effects;
 
@@ -100,6 +101,7 @@ public sealed class OutlineManager : Component, ICameraPreRender, ICameraOverlay
         outlineShader = outlineBufferShader = null;
     }
 
+    static OutlineManager() => TestReset.Register(typeof(OutlineManager), ResetForTests);
     internal static void ResetForTests() => Instance = null;
 
     public void AddOutline(OutlineController c) { if (c != null) outlines.Add(c); }

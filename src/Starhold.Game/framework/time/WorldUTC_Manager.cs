@@ -126,5 +126,12 @@ public sealed class WorldUTC_Manager : SingletonBase<WorldUTC_Manager>
             writer.WriteStringValue(value.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
     }
 
-    internal static void ResetClockForTests() => DeviceUtcNow = () => DateTime.UtcNow;
+    // a key of its own: the singleton's instance reset is registered under the class itself
+    sealed class ClockResetKey { }
+    static WorldUTC_Manager() => TestReset.Register(typeof(ClockResetKey), ResetClockForTests);
+    internal static void ResetClockForTests()
+    {
+        DeviceUtcNow = () => DateTime.UtcNow;
+        RequestTimeoutSeconds = DefaultRequestTimeoutSeconds;
+    }
 }

@@ -148,7 +148,7 @@ public sealed class TouchManager : MonoSingletonBase<TouchManager>
     bool FillHit(TouchInfo info, Vector2 screen)
     {
         info.m_ScreenPos = screen;
-        var ui = UISystem.Raycast(screen);
+        var ui = UISystem.Current?.Raycast(screen);
         if (ui != null)
         {
             info.m_HitObj = ui;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Audio;
+using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.UI.Widgets;

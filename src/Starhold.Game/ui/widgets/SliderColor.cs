@@ -14,7 +14,7 @@ public sealed class SliderColor : Component
     {
         slider ??= GetComponent<Slider>();
         image ??= slider?.FillImage;
-        if (image != null) image.Color = new Color(0, 1, 0, image.Color.a);
+        if (image != null) image.Color = new Color(0, 1, 0, image.Color.A);
     }
 
     public static Color Evaluate(Color[] ramp, float value)
@@ -30,6 +30,6 @@ public sealed class SliderColor : Component
     {
         if (slider == null || image == null) return;
         var c = Evaluate(colors, slider.Value);
-        image.Color = new Color(c.r, c.g, c.b, image.Color.a);
+        image.Color = new Color(c.R, c.G, c.B, image.Color.A);
     }
 }

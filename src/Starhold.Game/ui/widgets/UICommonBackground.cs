@@ -54,9 +54,9 @@ public sealed class UICommonBackground : Component
         m_VideoPlayer = bg?.GetComponent<VideoPlayer>();
         if (m_VideoPlayer != null)
         {
-            m_VideoPlayer.isLooping = true;
-            m_VideoPlayer.loopPointReached -= EndReached;
-            m_VideoPlayer.loopPointReached += EndReached;
+            m_VideoPlayer.IsLooping = true;
+            m_VideoPlayer.LoopPointReached -= EndReached;
+            m_VideoPlayer.LoopPointReached += EndReached;
         }
         m_FullBGScaler = bg?.GetComponent<FullBGScaler>();
         if (m_FullBGScaler != null) m_FullBGScaler.Enabled = false;
@@ -79,9 +79,9 @@ public sealed class UICommonBackground : Component
     {
         if (m_VideoPlayer != null)
         {
-            m_VideoPlayer.url = address;
+            m_VideoPlayer.Url = address;
             m_VideoPlayer.Prepare();
-            while (!m_VideoPlayer.isPrepared) yield return null;
+            while (!m_VideoPlayer.IsPrepared) yield return null;
         }
         m_CanPlayVideo = true;
         if (autoPlay) PlayVideo();
@@ -95,8 +95,8 @@ public sealed class UICommonBackground : Component
     }
 
     public void SetVideoPath(string path) => m_BackGroundPath = path ?? "";
-    public void SetIsVideoLooping(bool loop) { if (m_VideoPlayer != null) m_VideoPlayer.isLooping = loop; }
-    public void SetAudioOutputMode(VideoAudioOutputMode mode) { if (m_VideoPlayer != null) m_VideoPlayer.audioOutputMode = mode; }
+    public void SetIsVideoLooping(bool loop) { if (m_VideoPlayer != null) m_VideoPlayer.IsLooping = loop; }
+    public void SetAudioOutputMode(VideoAudioOutputMode mode) { if (m_VideoPlayer != null) m_VideoPlayer.AudioOutputMode = mode; }
 
     public void IsShowImageBgCover(bool show)
     {

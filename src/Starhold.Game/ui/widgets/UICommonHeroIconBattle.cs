@@ -20,7 +20,7 @@ public sealed class UICommonHeroIconBattle : Component
         m_OnClickCallback = aAct;
         var trigger = GetComponent<EventTrigger>() ?? AddComponent<EventTrigger>();
         trigger.Triggers ??= new List<EventTrigger.Entry>();
-        trigger.Triggers.Add(new EventTrigger.Entry { eventID = PointerEventType.PointerClick, callback = OnClickBtn });
+        trigger.Triggers.Add(new EventTrigger.Entry { EventId = PointerEventType.PointerClick, Callback = OnClickBtn });
     }
 
     public void OnClickBtn(PointerEventData data) => m_OnClickCallback?.Invoke();

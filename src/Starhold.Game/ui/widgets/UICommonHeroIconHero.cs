@@ -25,8 +25,8 @@ public sealed class UICommonHeroIconHero : Component
         m_ItemBtn = GetComponent<Button>();
         if (m_ItemBtn != null)
         {
-            m_ItemBtn.onClick.RemoveAllListeners();
-            m_ItemBtn.onClick.AddListener(OnClickItemBtn);
+            m_ItemBtn.OnClick.RemoveAllListeners();
+            m_ItemBtn.OnClick.AddListener(OnClickItemBtn);
         }
         m_CommonHeroIconBasic = Owner.Find<UICommonHeroIconBasic>("ui_common_hero_icon_basic");
         m_CommonHeroIconBasic?.Init();

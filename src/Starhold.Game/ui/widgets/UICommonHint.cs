@@ -74,7 +74,7 @@ public sealed class UICommonHint : Component
         arrow?.Owner.SetActive(true);
     }
 
-    public void SetLabelTextAlignmentOptions(TextAlign alignment) { if (m_Label != null) m_Label.m_Alignment = alignment; }
+    public void SetLabelTextAlignmentOptions(TextAlign alignment) { if (m_Label != null) m_Label.Alignment = alignment; }
 
     public void pop(Vector3 worldPos, Vector2 objSize, Vector2 hintSize, string text)
     {

@@ -30,8 +30,8 @@ public sealed class UICommonNormalBtn : Component
         m_ItemAnimator = GetComponent<UIAnimator>();
         if (m_ItemBtn != null)
         {
-            m_ItemBtn.onClick.RemoveAllListeners();
-            m_ItemBtn.onClick.AddListener(OnClickNormalBtn);
+            m_ItemBtn.OnClick.RemoveAllListeners();
+            m_ItemBtn.OnClick.AddListener(OnClickNormalBtn);
         }
         m_FrameImage = Owner.Find<Image>("content/bg_group/Image_frame");
         IsAlphaControlThisBtn(true);

@@ -25,8 +25,8 @@ public sealed class UICommonTabItem : Component
         m_ItemAnimator = GetComponent<UIAnimator>();
         if (m_ItemBtn != null)
         {
-            m_ItemBtn.onClick.RemoveAllListeners();
-            m_ItemBtn.onClick.AddListener(OnClickItemBtn);
+            m_ItemBtn.OnClick.RemoveAllListeners();
+            m_ItemBtn.OnClick.AddListener(OnClickItemBtn);
         }
         m_IconImage = Owner.Find<Image>("normal/Image_bg/Image_icon");
         m_NameText = UIFind.LabelUnder(Owner, "normal");

@@ -47,8 +47,8 @@ public sealed class UICounterGroup : Component
             if (m_AddBtn != null)
             {
                 m_AddAnimator = m_AddBtn.GetComponent<UIAnimator>();
-                m_AddBtn.onClick.RemoveAllListeners();
-                m_AddBtn.onClick.AddListener(OnClickAddBtn);
+                m_AddBtn.OnClick.RemoveAllListeners();
+                m_AddBtn.OnClick.AddListener(OnClickAddBtn);
             }
         }
         if (m_SubBtn == null)
@@ -57,8 +57,8 @@ public sealed class UICounterGroup : Component
             if (m_SubBtn != null)
             {
                 m_SubAnimator = m_SubBtn.GetComponent<UIAnimator>();
-                m_SubBtn.onClick.RemoveAllListeners();
-                m_SubBtn.onClick.AddListener(OnClickSubBtn);
+                m_SubBtn.OnClick.RemoveAllListeners();
+                m_SubBtn.OnClick.AddListener(OnClickSubBtn);
             }
         }
         m_CountLabel = Owner.Find<Label>("text_count");

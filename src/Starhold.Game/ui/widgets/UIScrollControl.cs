@@ -131,8 +131,8 @@ public sealed class UIScrollControl : Component
         if (!m_ListenersAdded)
         {
             m_ListenersAdded = true;
-            scroll_rect.onValueChanged.AddListener(OnScrollRect);
-            scroll_bar?.onValueChanged.AddListener(OnScrollBar);
+            scroll_rect.OnValueChanged.AddListener(OnScrollRect);
+            scroll_bar?.OnValueChanged.AddListener(OnScrollBar);
         }
         if (scroll_bar != null)
         {

@@ -42,8 +42,8 @@ public sealed class DamageAndBuffTests
         Hit(atk, def, skill);
         Assert.Equal(20000 - 11840, def.HP);
         var texts = env.Texts();
-        Assert.Contains(texts, t => t.Text == "7893" && t.TextColor.r == BattleText.Red.r && t.TextColor.g == BattleText.Red.g);
-        Assert.Contains(texts, t => t.Text == "11840" && t.TextColor.g == BattleText.Yellow.g);
+        Assert.Contains(texts, t => t.Text == "7893" && t.TextColor.R == BattleText.Red.R && t.TextColor.G == BattleText.Red.G);
+        Assert.Contains(texts, t => t.Text == "11840" && t.TextColor.G == BattleText.Yellow.G);
     }
 
     [Fact]

@@ -17,14 +17,14 @@ public sealed class BattleTextTests
         TroopHP.DecHP(t, 123, true);
         var text = Assert.Single(env.Texts(), x => x.Text == "123");
         Assert.Same(env.Form.UIObj, text.Owner.Parent);
-        Assert.Equal(BattleText.Yellow.g, text.TextColor.g);
+        Assert.Equal(BattleText.Yellow.G, text.TextColor.G);
         Assert.Equal(t.CurObjPos, text.WorldPos);
         var rt = (RectTransform)text.Transform;
         var start = rt.AnchoredPosition;
         text.Step(0.5f);
         Assert.True(rt.AnchoredPosition.Y > start.Y);
         text.Step(0.3f);
-        Assert.True(text.TextColor.a < 1f);
+        Assert.True(text.TextColor.A < 1f);
         text.Step(0.3f);
         env.Frames(0.02f);
         Assert.False(SceneObject.IsAlive(text.Owner));

@@ -53,7 +53,7 @@ public sealed class HpPathTests
         Assert.False(t.HasBuffIdx(23));
         var zero = env.Texts().Last();
         Assert.Equal("0", zero.Text);
-        Assert.Equal(BattleText.Red.g, zero.TextColor.g);
+        Assert.Equal(BattleText.Red.G, zero.TextColor.G);
     }
 
     [Fact]

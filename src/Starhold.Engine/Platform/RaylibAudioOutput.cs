@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Starhold.Engine.Audio;
 
-namespace Starhold.Engine.Audio;
+namespace Starhold.Engine.Platform;
 
 /// <summary>
 /// The machine's audio device through raylib. Short one-shots are decoded once per clip and played through
