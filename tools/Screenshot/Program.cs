@@ -15,10 +15,11 @@ namespace Starhold.Tools;
 ///        [--tap FRAME X Y]... (a click at X,Y as fractions of the window from its top left)
 ///        [--shot FRAME FILE]... (more pictures on the way) [--report-ready] (time to the tappable login)
 ///        [--open FRAME FORM[:ID]]... (opens a registered form or pop, for screens no button reaches yet)
+///        [--size WxH] (the window's size, 1280x720 unless given)
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--content DIR] [--tap FRAME X Y]... [--shot FRAME FILE]... [--report-ready] [--open FRAME FORM]...";
+    const string Usage = "usage: Starhold.Screenshot OUTPUT.png [FRAMES] [--config FILE] [--data DIR] [--content DIR] [--tap FRAME X Y]... [--shot FRAME FILE]... [--report-ready] [--open FRAME FORM]... [--size WxH]";
 
     public static int Main(string[] args)
     {
@@ -45,6 +46,13 @@ public static class Program
                 else if (args[i] == "--report-ready") reportReady = true;
                 else if (args[i] == "--open" && i + 2 < args.Length)
                     opens.Add((int.Parse(args[++i], ci), args[++i]));
+                else if (args[i] == "--size" && i + 1 < args.Length)
+                {
+                    var wh = args[++i].Split('x');
+                    if (wh.Length != 2) throw new FormatException();
+                    options.Host.Platform.Width = int.Parse(wh[0], ci);
+                    options.Host.Platform.Height = int.Parse(wh[1], ci);
+                }
                 else if (int.TryParse(args[i], NumberStyles.Integer, ci, out int n)) frames = n;
                 else { Console.Error.WriteLine("unknown argument: " + args[i]); return 64; }
             }

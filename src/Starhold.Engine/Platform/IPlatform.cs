@@ -64,6 +64,8 @@ public sealed class PlatformOptions
     public int Width = 1280;
     public int Height = 720;
     public bool Resizable = true;
+    /// <summary>The smallest size a resizable window can be dragged to; below it the interface's text gets too small to read.</summary>
+    public int MinWidth = 800, MinHeight = 600;
     public bool VSync = true;
 }
 

@@ -47,6 +47,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!Raylib.IsWindowReady())
             throw new PlatformUnavailableException("the window could not be opened (no usable display or OpenGL driver)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
+        if (options.Resizable && options.MinWidth > 0 && options.MinHeight > 0) Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         m_Open = true;
         m_Graphics.Init();
     }

@@ -12,6 +12,7 @@ public sealed class UICanvas : Component
 {
     public int m_SortOrder;
     public Vector2 m_ReferenceResolution = new(1920, 1080);
+    public CanvasScaleMode m_ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>0 follows the width, 1 the height, between blends them (logarithmically).</summary>
     public float m_MatchWidthOrHeight = 0.5f;
 
@@ -41,7 +42,10 @@ public sealed class UICanvas : Component
     {
         var refRes = m_ReferenceResolution;
         if (refRes.X <= 0 || refRes.Y <= 0) return 1f;
-        float lw = MathF.Log2(screen.X / refRes.X), lh = MathF.Log2(screen.Y / refRes.Y);
+        float sw = screen.X / refRes.X, sh = screen.Y / refRes.Y;
+        // Expand keeps the whole reference area on screen, whatever the window's shape
+        if (m_ScaleMode == CanvasScaleMode.Expand) return Math.Min(sw, sh);
+        float lw = MathF.Log2(sw), lh = MathF.Log2(sh);
         float m = Math.Clamp(m_MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2, lw + (lh - lw) * m);
     }

@@ -19,14 +19,13 @@ public sealed class UIMainForm : UIForm
     UICommonBackground m_CommonBackground;
     bool m_IsLoadedBackground;
     bool m_IsLoadedChpter;
-    public Button button_Battle;
-    public Button button_Hero;
-    public Button button_Ship;
-    public Button button_DailyBuff;
-    public Button button_BeginnerHero;
-    public Button button_Questionnaire;
-    public Button button_StageBuff;
-    public SceneObject image_ShipRedPoint;
+    public UICommonNormalBtn button_Battle;
+    public UICommonNormalBtn button_Hero;
+    public UICommonNormalBtn button_Ship;
+    public UICommonNormalBtn button_DailyBuff;
+    public UICommonNormalBtn button_BeginnerHero;
+    public UICommonNormalBtn button_Questionnaire;
+    public UICommonNormalBtn button_StageBuff;
     public Label text_ChapterIndex;
     UICommonAccountInfo m_AccountInfo;
     float UpdateTime = 1.0f;
@@ -41,10 +40,11 @@ public sealed class UIMainForm : UIForm
 
     public override void Init(object[] paramArr)
     {
-        SetupButton(button_Battle, GlobalFormat.GetTextData(200003004), OnClickBattleStartBtn, 1011);
+        SetupButton(button_Battle, GlobalFormat.GetTextData(200003004), OnClickBattleStartBtn);
+        button_Battle?.SetPlayAudioSoundDataID(SoundIds.Start);
         SetupButton(button_Hero, GlobalFormat.GetTextData(200003011), OnClickHeroBtn);
         SetupButton(button_Ship, GlobalFormat.GetTextData(200003012), OnClickShipBtn);
-        SetupButton(button_Questionnaire, null, OnClickQuestionnaireBtn);
+        SetupButton(button_Questionnaire, "", OnClickQuestionnaireBtn);
         SetupButton(button_StageBuff, GlobalFormat.GetTextData(200002500), OnClickStageBuffBtn);
         SetupButton(button_DailyBuff, null, OnClickDailyBuffBtn);
         SetupButton(button_BeginnerHero, null, OnClickBeginnerHeroBtn);
@@ -90,7 +90,7 @@ public sealed class UIMainForm : UIForm
     {
         var prefs = PlayerPrefsManager.Instance;
         if (Inited) scroll_rect?.RefreshLayoutUI();
-        image_ShipRedPoint?.SetActive(CapitalShipManager.Instance.GetRecordTechPoint() > 0);
+        button_Ship?.IsNotify(CapitalShipManager.Instance.GetRecordTechPoint() > 0);
         var stage = DataTableManager.GetStageData((uint)Math.Max(0, prefs.NowStageId));
         if (stage.ID != 0 && text_ChapterIndex != null)
             text_ChapterIndex.Text = GlobalFormat.Format(GlobalFormat.GetTextData(200003005), stage.Chapter, stage.Stage);
@@ -151,8 +151,8 @@ public sealed class UIMainForm : UIForm
     public void OnClickDailyBuffBtn() => UIManager.Instance.LoadFormAsync("DAILY_BUFF");
     public void OnClickBeginnerHeroBtn() => UIManager.Instance.LoadFormAsync("DAILY_HERO");
 
-    // the stage-buff list lives in the double-check pop, which fills it in its own set-up
-    public void OnClickStageBuffBtn() => UIManager.Instance.LoadPopAsync("DOUBLE_CHECK_POP", null, "StageBuff");
+    public void OnClickStageBuffBtn() =>
+        UIManager.Instance.LoadPopAsync(GlobalConst.g_DoubleCheckPopWindowName, obj => obj?.GetComponent<UICommonDoubleCheckWindow>()?.PopStageBuff());
 
     public void ChapterItemOnClickCallback() => UIManager.Instance.LoadFormAsync("STAGE_CHOOSE");
 
@@ -162,7 +162,9 @@ public sealed class UIMainForm : UIForm
         {
             var pop = obj?.GetComponent<ConfirmPopUI>();
             if (pop == null) return;
-            pop.SetTitle(200006001, 200006002);
+            // the reward is offered only while it has not been taken
+            pop.SetTitle(GlobalFormat.GetTextData(200006001), GlobalFormat.GetTextData(200006002),
+                PlayerPrefsManager.Instance.QuestionnaireReward ? "" : GlobalFormat.GetTextData(200006003));
             pop.IsShowCommonHeaderCloseBtn(false);
             pop.RegisterOnClickConfirmBtnCallback(OnConfirmQuestionnaire, GlobalFormat.GetTextData(100009002));
         });
@@ -188,18 +190,12 @@ public sealed class UIMainForm : UIForm
     public override void OnResume() { }
     public override void OnFormDestroy() { }
 
-    static void SetupButton(Button b, string name, Action action, int sound = SoundIds.PreviewStart)
+    // the common button's own tap sound stays unless the caller sets another
+    static void SetupButton(UICommonNormalBtn b, string name, Action action)
     {
         if (b == null) return;
-        if (name != null) SetLabel(b, name);
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(() => { GameAudio.PlayAudio(sound); action(); });
-    }
-
-    internal static void SetLabel(Button b, string text)
-    {
-        if (b == null) return;
-        var label = b.Owner.GetComponentInChildren<Label>(true);
-        if (label != null) label.Text = text ?? "";
+        b.Init();
+        if (name != null) b.SetNameText(name);
+        b.RegisterOnClickNormalBtnCallback(action);
     }
 }

@@ -2,6 +2,7 @@ using Starhold.Engine.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Screens;

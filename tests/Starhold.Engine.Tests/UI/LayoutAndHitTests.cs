@@ -29,6 +29,25 @@ public class LayoutTests
         AssertRect(UICanvas.GetScreenRect(o), 1700 * scale, 960 * scale, 200 * scale, 100 * scale);
     }
 
+    [Theory]
+    [InlineData(1024, 768, 1024f / 1920, 1920, 1440)] // 4:3 grows taller
+    [InlineData(800, 720, 800f / 1920, 1920, 1728)]
+    [InlineData(2520, 1080, 1f, 2520, 1080)]          // 21:9 grows wider
+    [InlineData(1280, 720, 2f / 3f, 1920, 1080)]
+    public void AnExpandingCanvasKeepsTheWholeReferenceAreaInAnyWindowShape(int w, int h, float scale, float cw, float ch)
+    {
+        using var t = new UITestHost(w, h);
+        var canvas = t.Canvas("c", 0);
+        canvas.m_ScaleMode = CanvasScaleMode.Expand;
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(cw, canvas.Size.X, 1);
+        Assert.Equal(ch, canvas.Size.Y, 1);
+        // corners anchored 20 units in stay 20 units in, so the two never meet
+        var left = UITestHost.Rect("left", canvas.Owner, Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(1200, 100), Vector2.Zero);
+        var right = UITestHost.Rect("right", canvas.Owner, Vector2.UnitX, Vector2.UnitX, new Vector2(-20, 20), new Vector2(600, 100), Vector2.UnitX);
+        Assert.True(UICanvas.GetScreenRect(left).X + UICanvas.GetScreenRect(left).W <= UICanvas.GetScreenRect(right).X);
+    }
+
     [Fact]
     public void StretchedRectsFollowAResize()
     {

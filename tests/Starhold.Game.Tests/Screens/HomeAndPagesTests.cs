@@ -156,7 +156,7 @@ public class HomeAndPagesTests
         Assert.Equal(("Feedback", GlobalConst.g_QuestionnaireURL), (page.TitleText, page.UrlText));
         Assert.Equal(before + 5, ship.GetRecordTechPoint());
         Assert.Contains("\"QuestionnaireReward\":true", SavedAccount());
-        Assert.True(main.image_ShipRedPoint.ActiveSelf);
+        Assert.True(main.button_Ship.IsRedPointShown);
 
         page.OnClickBackForm();
         r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "home");

@@ -2,6 +2,7 @@ using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.Screens;
 using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.Screens;

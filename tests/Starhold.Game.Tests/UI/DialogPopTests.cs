@@ -1,4 +1,5 @@
 using Starhold.Engine.Core;
+using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI.Pops;
 
@@ -144,6 +145,32 @@ public class DialogPopTests
     }
 
     [Fact]
+    public void LevelUpRowsTakeTheirCaptionsFromTheTextTableInTheChosenLanguage()
+    {
+        using var t = new WidgetHost();
+        var ids = new[] { 100003001, 100003002, 100003003, 100003004, 100003005, 100003006 };
+        foreach (int id in ids) DataTableManager.GetTextData((uint)id).DE = "de-" + id;
+        string language = GameSetting.Language;
+        GameSetting.Language = "DE";
+        try
+        {
+            var w = t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopLevelup(1, 2, () => { }));
+            var list = w.m_ScrollRrect_Levelup;
+            var shown = new string[6];
+            // the list shows a few rows at a time: read the top ones, then scroll to the end for the rest
+            foreach (float end in new[] { 0f, 1f })
+            {
+                list.OnScrollBar(end);
+                t.Step(2);
+                for (int i = 0; i < 6; i++)
+                    if (list.GuideGetObj(i) is { } row) shown[i] = row.GetComponent<UILevelupAttributeRow>().m_NameText.Text;
+            }
+            Assert.Equal(ids.Select(id => "de-" + id), shown);
+        }
+        finally { GameSetting.Language = language; }
+    }
+
+    [Fact]
     public void LevelUpWithEqualLevelsGainsNothing()
     {
         using var t = new WidgetHost();
@@ -168,23 +195,19 @@ public class DialogPopTests
     }
 
     [Fact]
-    public void StageBuffListFillsRowsFromTheSavedStatesWithoutButtons()
+    public void StageBuffListHasARowPerStageAndNoButtonsAndLeavesStagesWithoutASavedStateBlank()
     {
         using var t = new WidgetHost();
-        var asked = new List<uint>();
-        UICommonDoubleCheckWindow.StageStateProvider = id => { asked.Add(id); return id % 2 == 1 ? "cleared" : null; };
-        try
-        {
-            var w = t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopStageBuff());
-            Assert.Equal(DataTableManager.GetStageDataCount(), w.m_ListStageId.Count);
-            Assert.Equal(w.m_ListStageId.Count, w.m_ScrollRrect_StageBuff.TotalCount);
-            Assert.Equal("Stage Bonuses", w.m_CommonHeader.TitleText);
-            Assert.False(w.m_RightBtnObj.ActiveSelf || w.m_LeftBtnObj.ActiveSelf);
-            Assert.Contains(w.m_ListStageId[0], asked);
-            var row0 = w.m_ScrollRrect_StageBuff.GuideGetObj(0).GetComponent<UIStageBuffRow>();
-            Assert.Equal(w.m_ListStageId[0] % 2 == 1 ? w.m_ListStageId[0].ToString() : "", row0.m_StageText.Text);
-        }
-        finally { UICommonDoubleCheckWindow.StageStateProvider = null; }
+        var w = t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopStageBuff());
+        Assert.Equal(DataTableManager.GetStageTableId().Select(id => (uint)id), w.m_ListStageId);
+        Assert.Equal(w.m_ListStageId.Count, w.m_ScrollRrect_StageBuff.TotalCount);
+        Assert.Equal("Stage Bonuses", w.m_CommonHeader.TitleText);
+        Assert.True(w.m_StageBuffObj.ActiveSelf);
+        Assert.False(w.m_RightBtnObj.ActiveSelf || w.m_LeftBtnObj.ActiveSelf);
+        // no save is loaded here, so no row has a state to show
+        var row0 = w.m_ScrollRrect_StageBuff.GuideGetObj(0).GetComponent<StageBuffItemRenderer>();
+        Assert.Equal((0, ""), (row0.m_StageId, row0.text_BuffName.Text));
+        Assert.False(row0.image_Lock.Owner.ActiveSelf);
     }
 
     [Fact]

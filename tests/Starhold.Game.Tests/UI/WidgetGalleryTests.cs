@@ -251,13 +251,9 @@ public class WidgetGalleryTests
         t.UI.BackPop();
         t.StepUntil(() => t.UI.PopStackCount == 0 && t.UI.CurrentPop == null && !t.UI.IsPopOpen("DOUBLE_CHECK_POP") && !t.UI.IsPopOpen("CONFIRM_POP"));
 
-        UICommonDoubleCheckWindow.StageStateProvider = id => "saved";
-        try
-        {
-            t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopStageBuff());
-            Shot(t, window, "gallery-stagebuff.png");
-        }
-        finally { UICommonDoubleCheckWindow.StageStateProvider = null; }
+        // no save here: the rows stay blank (the home screen's test fills them from the progress)
+        t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopStageBuff());
+        Shot(t, window, "gallery-stagebuff.png");
         t.UI.BackPop();
         t.StepUntil(() => t.UI.PopStackCount == 0 && t.UI.CurrentPop == null && !t.UI.IsPopOpen("DOUBLE_CHECK_POP") && !t.UI.IsPopOpen("CONFIRM_POP"));
 

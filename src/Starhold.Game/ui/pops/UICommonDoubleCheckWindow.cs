@@ -3,6 +3,7 @@ using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
+using Starhold.Game.Framework.Save;
 using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.UI.Pops;
@@ -40,9 +41,6 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public const string MessagePanelPath = "content/detail_group/ui_message";
     const string Detail = "content/detail_group/";
-
-    /// <summary>The saved state of a stage by id (the save manager provides it); null when there is none.</summary>
-    public static Func<uint, object> StageStateProvider;
 
     public override void Init(object[] paramArr)
     {
@@ -221,7 +219,7 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
     public void PopStageBuff()
     {
         m_StageBuffObj?.SetActive(true);
-        m_ListStageId = DataTableManager.StageDatas == null ? new List<uint>() : DataTableManager.StageDatas.Keys.ToList();
+        m_ListStageId = DataTableManager.GetStageTableId().Select(id => (uint)id).ToList();
         var template = Owner.Find(Detail + "ui_stagebuff_pop/Scroll View/Viewport/ui_stagebuff_item");
         if (template != null && m_ScrollRrect_StageBuff != null)
         {
@@ -232,14 +230,13 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
         SetUpButtons(GlobalFormat.GetTextData(200002500), "", "", null, null);
     }
 
-    void StageBuffScrollViewInit(SceneObject row) => FindRow<IStageBuffRow>(row)?.Init();
+    void StageBuffScrollViewInit(SceneObject row) => row.GetComponent<StageBuffItemRenderer>()?.Init();
 
     void StageBuffScrollViewUpdate(int index, SceneObject row)
     {
         if (index >= m_ListStageId.Count) return;
-        uint id = m_ListStageId[index];
-        var state = StageStateProvider?.Invoke(id);
-        if (state != null) FindRow<IStageBuffRow>(row)?.SetData(id, state);
+        var state = PlayerPrefsManager.Instance.GetStageStateData((int)m_ListStageId[index]);
+        if (state != null) row.GetComponent<StageBuffItemRenderer>()?.SetData(state);
     }
 
     public void PopHintContentScrollView(string contentText)

@@ -1,5 +1,6 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.UI.Pops;
 
@@ -19,10 +20,16 @@ public sealed class UILevelupAttributeRow : Component, ILevelupAttributeRow
     public Label m_ValueText;
     public Label m_AddText;
 
-    static readonly Dictionary<int, string> s_Names = new() { [1] = "HP", [4] = "ATK", [5] = "DEF", [6] = "SPD", [7] = "CRI", [8] = "EVD" };
+    // the attribute-name captions of the text table, by capital-ship attribute
+    static readonly Dictionary<int, int> s_NameTextIds = new() { [1] = 100003001, [4] = 100003002, [5] = 100003003, [6] = 100003004, [7] = 100003005, [8] = 100003006 };
 
     public void Init() => SetValueText("", "");
-    public void SetNameText(int attribute) { if (m_NameText != null) m_NameText.Text = s_Names.TryGetValue(attribute, out var n) ? n : attribute.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+
+    /// <summary>The caption of HP, ATK, DEF, SPD, CRI or EVD; any other attribute leaves the name as it is.</summary>
+    public void SetNameText(int attribute)
+    {
+        if (m_NameText != null && s_NameTextIds.TryGetValue(attribute, out int textId)) m_NameText.Text = GlobalFormat.GetTextData(textId);
+    }
 
     public void SetValueText(string value, string addValue)
     {

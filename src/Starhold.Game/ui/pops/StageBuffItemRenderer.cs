@@ -4,13 +4,12 @@ using Starhold.Engine.UI;
 using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
-using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
 
-namespace Starhold.Game.Screens;
+namespace Starhold.Game.UI.Pops;
 
-/// <summary>One stage-buff row: the buff a stage grants at its first clear, greyed and locked until then.</summary>
-public sealed class StageBuffItemRenderer : Component, IStageBuffRow
+/// <summary>One stage-buff row (the general dialog's list, the stage-buff pop, the settle pop): the buff a stage grants at its first clear, greyed and locked until then.</summary>
+public sealed class StageBuffItemRenderer : Component
 {
     public Label text_BuffName;
     public Label text_BuffContent;
@@ -21,8 +20,6 @@ public sealed class StageBuffItemRenderer : Component, IStageBuffRow
     public int m_BuffId;
 
     public void Init() => image_Lock?.Owner.SetActive(false);
-
-    void IStageBuffRow.SetData(uint stageId, object stageState) => SetData(stageState as StageStateData);
 
     public void SetData(StageStateData stageStateData)
     {
