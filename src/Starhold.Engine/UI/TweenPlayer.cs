@@ -29,6 +29,8 @@ public sealed class TweenPlayer : Component
     public int m_Loops = 1;
     public LoopType m_LoopType;
     public bool m_PlayOnEnable = true;
+    /// <summary>The object is destroyed when the sequence ends (floating texts that end themselves).</summary>
+    public bool m_DestroyOnComplete;
 
     Sequence m_Sequence;
     public Sequence Sequence => m_Sequence;
@@ -59,6 +61,7 @@ public sealed class TweenPlayer : Component
             if (step.m_Join) seq.Join(t); else seq.Append(t);
         }
         seq.SetLoops(m_Loops, m_LoopType);
+        if (m_DestroyOnComplete) seq.OnComplete(() => { if (!Owner.IsDestroyed) Owner.Destroy(); });
         m_Sequence = seq;
         return seq;
     }
