@@ -116,7 +116,7 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
         for (int i = 0; i < m_BtnShipIconAy.Length; i++)
         {
             bool used = i < ships.Count;
-            m_BtnShipIconAy[i].Owner.SetActive(used);
+            ShowInRow(m_BtnShipIconAy[i].Owner, used);
             if (!used) continue;
             m_BtnShipIconAy[i].Init(ETroopBtnBaseKind.TroopIcon);
             m_BtnShipIconAy[i].SetupTroopData(0, ships[i]);
@@ -124,13 +124,23 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
         for (int i = 0; i < m_BtnSkillIconAy.Length; i++)
         {
             bool used = i < ships.Count;
-            m_BtnSkillIconAy[i].Owner.SetActive(used);
+            ShowInRow(m_BtnSkillIconAy[i].Owner, used);
             if (!used) continue;
             m_BtnSkillIconAy[i].Init(ETroopBtnBaseKind.ActiveSkill);
             m_BtnSkillIconAy[i].SetupTroopData(0, ships[i]);
             m_BtnSkillIconAy[i].SetupSkillCD(0);
         }
         RefeshAllSkillIcon();
+        m_ObjBtnRow?.GetComponent<LayoutGroup>()?.Arrange();
+    }
+
+    // a button that stands in its own holder of the row hides with it, so the row closes up
+    void ShowInRow(SceneObject aButton, bool bShow)
+    {
+        aButton.SetActive(bShow);
+        var holder = aButton.Parent;
+        if (holder != null && holder != m_ObjBtnRow && holder.Parent == m_ObjBtnRow)
+            holder.SetActive(holder.GetComponentsInChildren<UIBattleBtnBase>(false).Any() || bShow);
     }
 
     public void RefeshAllSkillIcon()

@@ -167,12 +167,14 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         if (m_TxtRemainTroopNum != null) m_TxtRemainTroopNum.Text = "";
     }
 
+    public bool HintPending => m_HintPending;
+
     public bool IsEnoughtAp() => PlayerPrefsManager.Instance.NowActionPoint >= (Bm.m_CurStageData?.ActivePowerCost ?? 0);
 
     public override void OnUpdate(float deltaTime)
     {
         var status = Bm.m_BattleMgrStatus;
-        if (m_HintPending && UIManager.Instance.CurrentPop == null && !UIManager.Instance.IsInputBlocked)
+        if (m_HintPending && UIManager.HasInstance && UIManager.Instance.CurrentPop == null && !UIManager.Instance.IsInputBlocked)
         {
             m_HintPending = false;
             ShowNotEnoughApHint();
@@ -234,6 +236,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
             return;
         }
         GameAudio.PlayAudio(SoundIds.Refused);
+        if (!UIManager.HasInstance) return;
         if (UIManager.Instance.CurrentPop != null) m_HintPending = true;
         else ShowNotEnoughApHint();
     }

@@ -79,7 +79,7 @@ public sealed class UITroopEditForm : Component
             cell.SetActive(true);
             var data = DataTableManager.GetTroopData(id);
             if (cell.GetComponentInChildren<Label>(true) is { } label) label.Text = GlobalFormat.GetTextData(data.NameID);
-            UIManager.Instance.AddEventListener(cell, PointerEventType.PointerClick, _ => OnHeroTapped(id));
+            if (UIManager.HasInstance) UIManager.Instance.AddEventListener(cell, PointerEventType.PointerClick, _ => OnHeroTapped(id));
             m_Cells.Add((id, cell));
         }
     }
@@ -123,7 +123,7 @@ public sealed class UITroopEditForm : Component
         if (!m_bIsOpen) return;
         if (!CheckAllTroopCurNums())
         {
-            UIManager.Instance.LoadPopAsync_OneBtnHint(GlobalFormat.GetTextData(200004013), GlobalFormat.GetTextData(200004044), GlobalFormat.GetTextData(100009002));
+            if (UIManager.HasInstance) UIManager.Instance.LoadPopAsync_OneBtnHint(GlobalFormat.GetTextData(200004013), GlobalFormat.GetTextData(200004044), GlobalFormat.GetTextData(100009002));
             return;
         }
         foreach (var s in m_UITroopItemAy) s?.CloseEditTroopUI();
