@@ -222,13 +222,31 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
     static void SetMute(bool b) { if (AudioManager.HasInstance) AudioManager.Instance.SetMute(b); }
     static string T(int id) => GlobalFormat.GetTextData(id);
 
-    void LoadDialog(Action<UICommonDoubleCheckWindow> aFill) =>
+    // dialogs asked for while the previous one is still closing wait for it to go, so none is refused
+    readonly Queue<Action<UICommonDoubleCheckWindow>> m_PendingDialogs = new();
+
+    void LoadDialog(Action<UICommonDoubleCheckWindow> aFill)
+    {
+        if (UIManager.HasInstance && (UIManager.Instance.IsPopOpen("DOUBLE_CHECK_POP") || m_PendingDialogs.Count > 0))
+        {
+            m_PendingDialogs.Enqueue(aFill);
+            return;
+        }
         Bm.Screens.LoadPop("DOUBLE_CHECK_POP", obj =>
         {
             var pop = obj?.GetComponent<UICommonDoubleCheckWindow>();
             if (pop == null) return;
             aFill(pop);
         });
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (m_PendingDialogs.Count == 0 || UIManager.Instance.IsPopOpen("DOUBLE_CHECK_POP")) return;
+        var next = m_PendingDialogs.Dequeue();
+        LoadDialog(next);
+    }
 
     /// <summary>The pause flow: the battle stops before the dialog is asked for.</summary>
     public void ExitBattle()
