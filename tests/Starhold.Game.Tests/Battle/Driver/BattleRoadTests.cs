@@ -2,6 +2,7 @@ using System.Numerics;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Map;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.Tests.Battle.Loading;
 
@@ -117,6 +118,41 @@ public sealed class BattleRoadTests
                     EBattleMgrStatus.Counting_Step02, EBattleMgrStatus.Counting_Step03, EBattleMgrStatus.Exit, EBattleMgrStatus.None },
             r.Statuses);
         Assert.Empty(StageLoadingTests.UnexpectedErrors(r.H));
+    }
+
+    sealed class FightingRunner : BasicSkillRunner
+    {
+        public bool Fight;
+        public override int GetUnderAtkCount(TroopCastle aTroop) => Fight ? 1 : 0;
+    }
+
+    [Fact]
+    public void The_attack_loop_plays_while_troops_fight_and_stops_behind_the_fail_pop()
+    {
+        using var r = new Road(1002);
+        var bm = r.Bm;
+        var runner = new FightingRunner();
+        bm.SkillRunner = runner;
+        r.Launch();
+        var audio = AudioManager.Instance;
+        Assert.True(audio.IsLoadedAllBattleSound);
+
+        runner.Fight = true;
+        r.Until(() => audio.HasExistAudio(AudioTag.BATTLE_ATK), 1f, "the attack loop");
+        runner.Fight = false;
+        r.Until(() => !audio.HasExistAudio(AudioTag.BATTLE_ATK), 3f, "the attack loop stopping when nobody fights");
+
+        runner.Fight = true;
+        r.Until(() => audio.HasExistAudio(AudioTag.BATTLE_ATK), 1f, "the attack loop again");
+        bm.ReleaseTroop(1, true); // the capital ship is lost while the others still fight
+        r.Until(() => bm.m_BattleMgrStatus == EBattleMgrStatus.AllDead, 1.5f, "the loss");
+        Assert.Contains("Fail ShipDead", r.Screens.Battleing.Calls);
+        r.Until(() => !audio.HasExistAudio(AudioTag.BATTLE_ATK), 3f, "silence behind the fail pop");
+        r.H.G.Frames(60, Dt);
+        Assert.False(audio.HasExistAudio(AudioTag.BATTLE_ATK));
+        bm.SwitchStatus(EBattleMgrStatus.ExitAndGotoMainState);
+        Assert.Equal(EBattleMgrStatus.None, bm.m_BattleMgrStatus);
+        Assert.Contains("MainState", r.Screens.Calls);
     }
 
     [Fact]
