@@ -35,7 +35,8 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
 
     public SceneObject FormObject => Owner;
     public SceneObject UIObj => m_UIObject;
-    public bool IsUIReady => m_UIBattleTroopItem != null;
+    // ready once the popup exists and the form is the one shown: the battle must not start behind the preview
+    public bool IsUIReady => m_UIBattleTroopItem != null && (!UIManager.HasInstance || UIManager.Instance.CurrentForm == this || !UIManager.Instance.IsFormOpen(BattleConst.g_BattleingUIName));
 
     public override void Init(object[] paramArr)
     {

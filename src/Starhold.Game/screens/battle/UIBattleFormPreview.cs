@@ -32,6 +32,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
     bool m_ApRefreshedOnce;
     // the not-enough-points hint waits until the closing confirm dialog has gone
     bool m_HintPending;
+    bool m_AutoStartPending;
 
     static BattleManager Bm => BattleManager.Instance;
     public SceneObject FormObject => Owner;
@@ -155,7 +156,8 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         if (BattleManager.IsInTutorialStage)
         {
             Owner.Find("content")?.SetActive(false);
-            OnClickBattleStart();
+            // started from the form's own frame, once it is the form shown: the battling form then replaces it cleanly
+            m_AutoStartPending = true;
         }
     }
 
@@ -180,6 +182,12 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
             ShowNotEnoughApHint();
         }
         if (status == EBattleMgrStatus.Exit) return;
+        if (m_AutoStartPending && status == EBattleMgrStatus.Preview)
+        {
+            m_AutoStartPending = false;
+            OnClickBattleStart();
+            return;
+        }
         if (status == EBattleMgrStatus.Preview)
         {
             RefreshAP();
