@@ -13,7 +13,7 @@ namespace Starhold.Bench;
 /// Navigation load, headless: N agents on a 100 x 100 map with obstacles, each sent to a new random point when it
 /// arrives; prints milliseconds per frame (path planning, movement, avoidance and one camera's draw lists).
 /// Usage: Starhold.WorldBench [AGENTS=300] [FRAMES=600]
-/// The drawing side (ships in a window) is measured by tools/WorldPreview with --ships N --fps.
+/// The drawing side (ships in a window, against plain raylib) is measured by bench/RenderBench.
 /// </summary>
 public static class Program
 {
@@ -41,6 +41,9 @@ public static class Program
         cam.Transform.Position = new Vector3(0, 60, -50);
         cam.Transform.Rotation = VectorMath.Euler(50, 0, 0);
         var mat = new Material(Shader.Lit);
+        var mb = new MeshBuilder();
+        mb.Box(Vector3.Zero, new Vector3(0.6f, 0.3f, 2f), Color.White);
+        var shipMesh = mb.ToMesh("ship");
         var list = new List<NavMeshAgent>();
         Vector3 RandomPoint() => new(rng.Next(-48, 48), 0, rng.Next(-48, 48));
         for (int i = 0; i < agents; i++)
@@ -48,9 +51,7 @@ public static class Program
             var o = new SceneObject("Ship_" + i);
             var model = new SceneObject("model", o);
             model.AddComponent<BoxCollider>();
-            var hull = model.AddComponent<ShipHull>();
-            hull.Style = (HullStyle)(1 + i % 5);
-            hull.Rebuild();
+            model.AddComponent<MeshFilter>().Mesh = shipMesh;
             model.AddComponent<MeshRenderer>().Material = mat;
             var a = o.AddComponent<NavMeshAgent>();
             a.Speed = 3 + i % 4; a.AngularSpeed = 12000; a.Acceleration = 20; a.StoppingDistance = 0.5f;

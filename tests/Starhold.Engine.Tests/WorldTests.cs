@@ -179,33 +179,6 @@ public class WorldTests : IDisposable
         Assert.Throws<ArgumentException>(() => new Mesh { Vertices = new[] { Vector3.Zero }, Triangles = new[] { 0, 0, 1 } });
     }
 
-    [Theory]
-    [InlineData(HullStyle.Capital)]
-    [InlineData(HullStyle.Dart)]
-    [InlineData(HullStyle.Gunship)]
-    [InlineData(HullStyle.Lancer)]
-    [InlineData(HullStyle.Tender)]
-    [InlineData(HullStyle.Platform)]
-    public void Ship_hulls_are_closed_up_meshes_sized_for_their_role_and_fit_their_collider(HullStyle style)
-    {
-        var o = new SceneObject("model");
-        o.AddComponent<BoxCollider>();
-        var hull = o.AddComponent<ShipHull>();
-        hull.Style = style;
-        var mesh = hull.Rebuild();
-        Assert.True(mesh.TriangleCount > 40);
-        Assert.True(mesh.VertexCount < ushort.MaxValue);
-        var (min, max) = mesh.Bounds;
-        float length = MathF.Max(max.Z - min.Z, max.X - min.X);
-        if (style == HullStyle.Capital) Assert.InRange(length, 5f, 7f);
-        else Assert.InRange(length, 1.8f, 3.5f);
-        Assert.Contains(mesh.Colors, c => c.a < 1f); // engines or lights glow
-        var box = o.GetComponent<BoxCollider>();
-        Assert.Equal((min + max) * 0.5f, box.Center);
-        Assert.Same(mesh, o.GetComponent<MeshFilter>().Mesh);
-        Assert.Same(mesh, ShipHull.Build(style, hull.HullColor, hull.DarkColor, hull.AccentColor, hull.GlowColor, 0)); // shared
-    }
-
     [Fact]
     public void Material_copies_keep_their_own_values_and_mat_files_load()
     {

@@ -4,8 +4,12 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 using Starhold.Engine.Services;
 using Starhold.Engine.Templates;
+using Starhold.Engine.UI;
 using Starhold.Engine.World;
+using Starhold.Game.Battle.Combat;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Battle.Skills;
+using Starhold.Game.Battle.Troops;
 using Starhold.Game.Battle.Lines;
 using Starhold.Game.Battle.Map;
 using Starhold.Game.Framework.Audio;
@@ -19,7 +23,9 @@ namespace Starhold.Tools;
 /// <summary>
 /// Loads stages in the window through the battle's own loading chain (map, sky, light, capital ship, first wave)
 /// and saves a picture of each, with the range circles of the map points drawn as a tap would show them.
-/// Usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH]
+/// With --fight N the first stage then runs as a battle: two fleets of N ships a side trade normal attacks and
+/// skills (projectiles, hits, area meshes, floating numbers) and a picture is saved every few seconds.
+/// Usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH] [--fight N]
 /// </summary>
 public static class Program
 {
@@ -53,10 +59,11 @@ public static class Program
         string outDir = Path.GetFullPath(args[0]);
         var stages = new List<int>();
         string view = "overview";
-        int settle = 40, width = 1600, height = 900;
+        int settle = 40, width = 1600, height = 900, fight = 0;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--view" && i + 1 < args.Length) view = args[++i];
+            else if (args[i] == "--fight" && i + 1 < args.Length) fight = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--frames" && i + 1 < args.Length) settle = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--size" && i + 1 < args.Length)
             {
@@ -133,6 +140,14 @@ public static class Program
             caption.Text = string.Create(CultureInfo.InvariantCulture,
                 $"Stage {stage.Chapter}-{stage.Stage} ({stage.ID}): {Goal(stage)}, {stage.Waves} wave{(stage.Waves == 1 ? "" : "s")} {(stage.WaveType == 2 ? $"every {stage.WaveTime} s" : "when cleared")}");
             for (int f = 0; f < settle && host.IsRunning; f++) host.RunFrame();
+            if (fight > 0)
+            {
+                Fight(host, platform, bm, camObj, outDir, stage, fight);
+                bm.Release();
+                form.FormObject.Destroy();
+                host.RunFrame();
+                break;
+            }
             string png = Path.Combine(outDir, $"{stage.Scenes}-{view}.png");
             platform.SaveScreenshot(png);
             host.RunFrame();
@@ -146,6 +161,138 @@ public static class Program
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Console.WriteLine($"{stages.Count - failed} of {stages.Count} stages shown, {errors} errors logged");
         return failed == 0 ? 0 : 1;
+    }
+
+    sealed class BattleingStandIn : Component, IBattleingForm
+    {
+        public SceneObject m_UI;
+        public SceneObject FormObject => Owner;
+        public SceneObject UIObj => m_UI;
+        public bool IsUIReady => true;
+        public void RefreshShipAndSkillIcon() { }
+        public void RefreshTitle(string aTitle) { }
+        public void ShowWatchTutorialVideo() { }
+        public void ShowLevelUpPopWindow() { }
+        public void ShowGotoTalentUI() { }
+        public void ShowBattleFailPopWindow(Starhold.Game.UI.Pops.UICommonDoubleCheckWindow.FailedType aType) { }
+        public bool HasShipButton(uint aTroopID) => false;
+        public void ChangeTeamInfo(uint aTroopID, int aTeamIndex, bool bIsLeader) { }
+        public void ClearAllTeamInfo() { }
+        public void RefreshShipHP(TroopCastle aTroop) { }
+    }
+
+    sealed class StandInScreens : IBattleScreens
+    {
+        public BattleingStandIn Form;
+        public void LoadFormAndClearStack(string aName, Action<SceneObject> aOnLoaded) => aOnLoaded(Form.Owner);
+        public void LoadPop(string aName, Action<SceneObject> aOnLoaded) { }
+        public void BackPop() { }
+        public void GotoMainState() { }
+        public void OpenStageChoose(Action aOnBack) { }
+        public void OpenCapitalShipForm(Action aOnBack) { }
+    }
+
+    /// <summary>Two fleets fight on the loaded stage; pictures at a few moments.</summary>
+    static void Fight(EngineHost host, RaylibPlatform platform, BattleManager bm, SceneObject camObj, string outDir, StageData stage, int perSide)
+    {
+        var runner = new CombatRunner { AutoEngage = true };
+        bm.SkillRunner = runner;
+        // the tool's own throwaway save: past the tutorial, so the battle starts at once
+        if (BattleManager.IsInTutorialStage) PlayerPrefsManager.Instance.StageClear(1001, 7);
+        var canvas = new SceneObject("BattleCanvas", rect: true);
+        canvas.AddComponent<UICanvas>();
+        var ui = new SceneObject("ui", canvas, rect: true);
+        if (ui.Transform is RectTransform rt) { rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.SizeDelta = Vector2.Zero; }
+        var form = new SceneObject("BATTLE_BATTLEING").AddComponent<BattleingStandIn>();
+        form.m_UI = ui;
+        bm.Screens = new StandInScreens { Form = form };
+        bm.SwitchStatus(EBattleMgrStatus.BattleUiLoading);
+        for (int f = 0; f < 10; f++) { bm.OnUpdate(BattleConst.FixedStep); host.RunFrame(); }
+        if (bm.m_BattleMgrStatus != EBattleMgrStatus.Battle) { Console.Error.WriteLine("the battle did not start: " + bm.m_BattleMgrStatus); return; }
+        // no wave adds ships, nobody wins while we look
+        foreach (var p in bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy) p.m_RemainShipNum = 0;
+        foreach (var t in bm.m_Dic_FieldTroop.Values.Where(t => t.IsEnemy).ToList()) bm.ReleaseTroop(t.TroopID, false);
+        stage.Number = int.MaxValue;
+        stage.TimeLimit = 0;
+
+        var castle = bm.SelfCastle;
+        var centre = castle.CurObjPos + new Vector3(0, 0, 22);
+        var enemyKinds = bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy.Select(p => p.m_PowerParamID).Where(id => id > 0).Distinct().ToArray();
+        var friendKinds = bm.m_DicFriendShipMaxHP.Keys.Where(id => bm.GetObjectCache(DataTableManager.GetTroopData(id).Model) != null).ToArray();
+        if (friendKinds.Length == 0) friendKinds = enemyKinds;
+        int cols = Math.Max(1, (int)Math.Ceiling(Math.Sqrt(perSide)));
+        var ships = new List<TroopCastle>();
+        for (int s = 0; s < 2; s++)
+            for (int i = 0; i < perSide; i++)
+            {
+                var kinds = s == 0 ? friendKinds : enemyKinds;
+                var pos = centre + new Vector3((i % cols - cols / 2) * 3f, 0, (s == 0 ? -9 : 9) + (s == 0 ? -1 : 1) * (i / cols) * 3f);
+                var t = bm.AddTroop(kinds[i % kinds.Length], s == 0 ? 1u : 0u, s == 1, pos, out _);
+                if (t == null) continue;
+                t.CurObjPos = pos;
+                t.InitHP(t.MaxHP * 3, t.MaxHP * 3);
+                t.m_TroopCommonSave.m_CurStatus[ETroopStatusKind.ScanRange].LastValue = 100;
+                ships.Add(t);
+            }
+        castle.m_TroopCommonSave.m_CurStatus[ETroopStatusKind.ScanRange].LastValue = 0;
+        // the capital ship stays out of it, but raiders may still pick it: a deep hull keeps the battle going
+        castle.InitHP(castle.MaxHP * 50, castle.MaxHP * 50);
+        camObj.Transform.Position = centre + new Vector3(0, 40, -40);
+        camObj.Transform.Rotation = VectorMath.Euler(50, 0, 0);
+
+        // an area skill being aimed: the sector and band meshes over the fleet
+        var area = DataTableManager.SkillDatas.Values.FirstOrDefault(d => d.Type == (int)ESkillType.Sector && d.EffectRange > 0);
+        var line = DataTableManager.SkillDatas.Values.FirstOrDefault(d => d.Type == (int)ESkillType.TriWidthLine && d.EffectRange > 0);
+        // (a ship's own attacks clear its marker, so the waiting capital ship aims the sector; the others stand alone)
+        if (area != null) SkillAimMarker.CreateSkillActiveRange(castle, area, centre);
+        if (line != null)
+        {
+            var band = Starhold.Game.Battle.Area.RangeMeshes.ToDrawRectangleSolid2D(line.EffectRange / 1000f, 3);
+            band.Transform.Position = centre + new Vector3(-14, 0.05f, -6);
+        }
+        var disc = DataTableManager.SkillDatas.Values.FirstOrDefault(d => d.Type == (int)ESkillType.Circle && d.EffectRange > 0);
+        if (disc != null)
+        {
+            var holder = new SceneObject("DiscAt", bm.m_BattleFieldObj);
+            holder.Transform.Position = centre + new Vector3(14, 0.05f, 0);
+            Starhold.Game.Battle.Area.RangeMeshes.CreateCircleMesh(Vector3.UnitZ, holder.Transform, disc.EffectRange / 1000f);
+        }
+
+        float time = 0;
+        int shot = 0;
+        float[] at = { 2.5f, 5f, 8f, 12f };
+        while (shot < at.Length && host.IsRunning)
+        {
+            float dt = BattleConst.FixedStep;
+            EffectManager.Instance.OnUpdate(dt);
+            bm.OnUpdate(dt);
+            // every few seconds a ship of each side casts its active skill at its target
+            foreach (var t in ships)
+            {
+                if (!Component.IsAlive(t) || t.IsDead || t.m_SkillCD > 0 || t.m_ActiveSkill == null || t.m_ActiveSkill.ID <= 0) continue;
+                var target = bm.GetTroopObj(t.m_TargetTroopID);
+                if (target == null || t.CurActionState != ETroopActionState.Attack) continue;
+                t.m_CurSkillLoopTime_Skill = 0;
+                var sd = t.m_ActiveSkill;
+                var param = sd.TargetType == 3 ? SkillParam.At(target.CurObjPos) : SkillParam.Troop(sd.TargetType == 0 ? t.TroopID : target.TroopID);
+                if (sd.TargetType == 1) param = SkillParam.Troop(t.TroopID);
+                SkillPipeline.DoUseSkillProcess_Step01(t, ESkillCause.ActiveFromAI, sd, param);
+                t.m_SkillCD = 4f + (t.TroopID % 5);
+            }
+            host.RunFrame();
+            time += dt;
+            if (time >= at[shot])
+            {
+                string png = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{stage.Scenes}-fight-{at[shot]:0.0}s.png"));
+                platform.SaveScreenshot(png);
+                int alive = bm.m_Dic_FieldTroop.Values.Count(x => Component.IsAlive(x) && x.Enabled && !x.IsDead);
+                int texts = ui.GetComponentsInChildren<BattleText>(true).Count();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"fight {at[shot]:0.0}s ({bm.m_BattleMgrStatus}): {alive} troops alive, {EffectManager.Instance.Effects.Count} effects, {texts} floating texts -> {png}"));
+                shot++;
+            }
+        }
+        canvas.Destroy();
     }
 
     /// <summary>The battle's content rules over a content folder, without a window: every problem printed, 1 when any.</summary>

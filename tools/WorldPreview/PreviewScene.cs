@@ -4,6 +4,7 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Physics;
 using Starhold.Engine.Templates;
 using Starhold.Engine.World;
+using Starhold.Game.Battle;
 
 namespace Starhold.Tools;
 
@@ -94,11 +95,15 @@ sealed class PreviewScene
             s.m_Tickers.Add(f => { if (f == 2) s.Outline.Show(); });
         }
 
-        // a faint ground plane under the fleet
+        // a faint ground plane under the fleet (WP_PLANE=0: none)
         var plane = new SceneObject("Plane");
+        plane.SetActive(Environment.GetEnvironmentVariable("WP_PLANE") != "0");
         plane.Transform.Position = new Vector3(0, -1, 0);
         plane.AddComponent<MeshFilter>().Mesh = MeshShapes.Plane(80, 80, Color.White, "plane");
-        plane.AddComponent<MeshRenderer>().Material = new Material(Shader.Transparent) { Name = "plane", Color = new Color(0.25f, 0.45f, 0.8f, 0.07f) };
+        var planeRenderer = plane.AddComponent<MeshRenderer>();
+        planeRenderer.Material = new Material(Shader.Transparent) { Name = "plane", Color = new Color(0.25f, 0.45f, 0.8f, 0.07f) };
+        // it lies under every ship and never moves: part of the camera's kept sky picture (WP_BACKDROP=0: drawn every frame)
+        planeRenderer.Backdrop = Environment.GetEnvironmentVariable("WP_BACKDROP") != "0";
 
         var rng = new Random(5);
         for (int i = 0; i < extraShips; i++)

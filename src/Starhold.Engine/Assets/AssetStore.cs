@@ -28,7 +28,7 @@ public sealed class AssetStore
         foreach (var ext in new[] { ".txt", ".json", ".csv", ".bytes", ".srt" })
             RegisterImporter(ext, ctx => new TextAsset(ctx.Name, ctx.Bytes));
         foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
-            RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes));
+            RegisterImporter(ext, ctx => Texture.Decode(ctx.Name, ctx.Bytes, ctx.FilePath));
         foreach (var ext in new[] { ".wav", ".ogg" })
             RegisterImporter(ext, ctx => AudioClip.Decode(ctx.Key, ctx.Name, ctx.Bytes, Path.GetExtension(ctx.FilePath)));
         RegisterImporter(".spriteatlas", ctx => SpriteAtlas.Load(ctx.FilePath, ctx.Bytes));

@@ -49,7 +49,7 @@ public sealed class SpriteAtlas : IAsset, IDisposable
         if (string.IsNullOrEmpty(index.texture) || index.texture.Contains('/') || index.texture.Contains('\\') || index.texture.Contains(".."))
             throw new InvalidDataException("the atlas sheet must be a file name beside the index");
         string sheet = Path.Combine(Path.GetDirectoryName(indexPath)!, index.texture);
-        var tex = Texture.Decode(Path.GetFileNameWithoutExtension(sheet), File.ReadAllBytes(sheet));
+        var tex = Texture.Decode(Path.GetFileNameWithoutExtension(sheet), File.ReadAllBytes(sheet), sheet);
         var atlas = new SpriteAtlas(Path.GetFileNameWithoutExtension(indexPath), tex);
         foreach (var e in index.sprites ?? new List<Entry>())
         {

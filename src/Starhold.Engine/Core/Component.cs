@@ -118,11 +118,23 @@ public abstract class Component
     internal void Guard(Action hook)
     {
         try { hook(); }
-        catch (Exception e) when (!Scene.RethrowHookExceptions)
-        {
-            Log.Error($"[{GetType().Name}] {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-        }
+        catch (Exception e) when (!Scene.RethrowHookExceptions) { LogHookError(e); }
     }
+
+    // hooks that run every frame take their arguments instead of capturing them, so they allocate nothing
+    internal void Guard<T>(Action<T> hook, T arg)
+    {
+        try { hook(arg); }
+        catch (Exception e) when (!Scene.RethrowHookExceptions) { LogHookError(e); }
+    }
+
+    internal void Guard<TA, TB>(Action<TA, TB> hook, TA a, TB b)
+    {
+        try { hook(a, b); }
+        catch (Exception e) when (!Scene.RethrowHookExceptions) { LogHookError(e); }
+    }
+
+    void LogHookError(Exception e) => Log.Error($"[{GetType().Name}] {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     // ---- coroutines ----
 

@@ -20,7 +20,9 @@ public sealed class EngineHost : IDisposable
     readonly IPlatform m_Platform;
     readonly HostOptions m_Options;
     readonly List<IFrameSystem> m_Systems = new();
+    readonly List<IFrameSystem> m_SystemSnapshot = new();
     readonly List<IRenderPass> m_Passes = new();
+    readonly List<IRenderPass> m_PassSnapshot = new();
     readonly Overlay m_Overlay;
     double m_StartTime;
     double m_LastTime;
@@ -154,7 +156,9 @@ public sealed class EngineHost : IDisposable
             ForEachLive(c => c.Update(), requireStarted: true);
             ForEachLive(StepCoroutines, requireStarted: false);
             ForEachLive(c => c.LateUpdate(), requireStarted: true);
-            foreach (var s in m_Systems.ToArray()) s.Tick(scaled, Clock.UnscaledDeltaTime);
+            m_SystemSnapshot.Clear();
+            m_SystemSnapshot.AddRange(m_Systems);
+            foreach (var s in m_SystemSnapshot) s.Tick(scaled, Clock.UnscaledDeltaTime);
             Scene.FlushDestroys();
         }
 
@@ -174,14 +178,35 @@ public sealed class EngineHost : IDisposable
         list.RemoveAll(co => !co.IsRunning);
     }
 
+    // snapshot lists are reused (a hook may start another walk, so there is a small stack of them)
+    readonly Stack<List<Component>> m_Snapshots = new();
+
+    List<Component> Snapshot()
+    {
+        var list = m_Snapshots.Count > 0 ? m_Snapshots.Pop() : new List<Component>();
+        Scene.LiveSnapshot(list);
+        return list;
+    }
+
+    void Return(List<Component> list)
+    {
+        list.Clear(); // holds no destroyed component until the next walk
+        m_Snapshots.Push(list);
+    }
+
     void ForEachLive(Action<Component> call, bool requireStarted)
     {
-        foreach (var c in Scene.LiveSnapshot())
+        var list = Snapshot();
+        try
         {
-            if (!c.IsActiveAndEnabled) continue;
-            if (requireStarted && !c.Started) continue;
-            c.Guard(() => call(c));
+            foreach (var c in list)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (requireStarted && !c.Started) continue;
+                c.Guard(call, c);
+            }
         }
+        finally { Return(list); }
     }
 
     void DispatchAppEvents()
@@ -206,14 +231,29 @@ public sealed class EngineHost : IDisposable
     {
         var g = m_Platform.Graphics;
         m_Platform.BeginDraw();
-        g.Clear(m_Options.ClearColor);
-        foreach (var p in m_Passes.ToArray())
+        m_PassSnapshot.Clear();
+        m_PassSnapshot.AddRange(m_Passes);
+        // a camera that clears the screen makes the host's clear a wasted full-screen pass
+        bool cleared = false;
+        foreach (var p in m_PassSnapshot)
+            if (p is IClearsScreen c)
+            {
+                try { cleared |= c.WillClearScreen(); }
+                catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error($"[EngineHost] render pass {p.GetType().Name} failed: {e.Message}"); }
+            }
+        if (!cleared) g.Clear(m_Options.ClearColor);
+        foreach (var p in m_PassSnapshot)
         {
             try { p.Render(g); }
             catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error($"[EngineHost] render pass {p.GetType().Name} failed: {e.Message}\n{e.StackTrace}"); }
         }
-        foreach (var c in Scene.LiveSnapshot())
-            if (c.IsActiveAndEnabled) c.Guard(() => c.OnOverlay(m_Overlay));
+        var list = Snapshot();
+        try
+        {
+            foreach (var c in list)
+                if (c.IsActiveAndEnabled) c.Guard(static (c, o) => c.OnOverlay(o), c, m_Overlay);
+        }
+        finally { Return(list); }
         m_Platform.EndDraw();
     }
 

@@ -36,6 +36,13 @@ public sealed class Scene
     /// <summary>Live components in the order they woke; a snapshot, safe to change the scene while walking it.</summary>
     internal Component[] LiveSnapshot() => m_Live.ToArray();
 
+    /// <summary>The same snapshot into a list the caller keeps, so walking every frame allocates nothing.</summary>
+    internal void LiveSnapshot(List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(m_Live);
+    }
+
     public int LiveComponentCount => m_Live.Count;
 
     internal void QueueDestroy(object target) => m_DestroyQueue.Add(target);

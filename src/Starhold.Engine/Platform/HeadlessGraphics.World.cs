@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.World;
 
@@ -14,6 +15,12 @@ public sealed partial class HeadlessGraphics : IGraphics3D
     public int TriangleDraws { get; private set; }
     public int TrianglesSubmitted { get; private set; }
     public int BlitCount { get; private set; }
+    /// <summary>Instanced calls this frame (their instances also count in <see cref="MeshDraws"/>).</summary>
+    public int InstancedDraws { get; private set; }
+    /// <summary>Views that started from a cached background this frame.</summary>
+    public int BackgroundCopies { get; private set; }
+    /// <summary>The boxes of this frame's overlay draws, in draw order.</summary>
+    public readonly List<RectF> Overlays = new();
     /// <summary>Names of the meshes drawn this frame, in draw order.</summary>
     public readonly List<string> DrawnMeshes = new();
     /// <summary>The shader names used this frame, in draw order.</summary>
@@ -23,15 +30,17 @@ public sealed partial class HeadlessGraphics : IGraphics3D
     {
         if (m_WorldFrame == Clock.FrameCount) return;
         m_WorldFrame = Clock.FrameCount;
-        ViewCount = MeshDraws = TriangleDraws = TrianglesSubmitted = BlitCount = 0;
+        ViewCount = MeshDraws = TriangleDraws = TrianglesSubmitted = BlitCount = InstancedDraws = BackgroundCopies = 0;
+        Overlays.Clear();
         DrawnMeshes.Clear();
         Vertices.Clear();
         DrawnShaders.Clear();
     }
 
-    public void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light)
+    public void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light, RenderTexture background = null)
     {
         WorldFrame();
+        if (background != null) BackgroundCopies++;
         if (target != null && (target.Native == null || target.NativeOwner != this)) { target.Native = null; CreateRenderTexture(target); }
         ViewCount++;
     }
@@ -45,6 +54,20 @@ public sealed partial class HeadlessGraphics : IGraphics3D
         TrianglesSubmitted += mesh.TriangleCount;
         DrawnMeshes.Add(mesh.Name);
         DrawnShaders.Add(material?.Shader.Name);
+    }
+
+    public void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Material material)
+    {
+        WorldFrame();
+        InstancedDraws++;
+        foreach (var w in worlds) DrawMesh(mesh, w, material);
+    }
+
+    public void DrawOverlay(RenderTexture source, RenderTexture destination, Material material, int pass, RectF box)
+    {
+        WorldFrame();
+        Overlays.Add(box);
+        DrawnShaders.Add(material?.Shader.Name ?? "overlay");
     }
 
     /// <summary>The world-space vertices of this frame's built geometry (lines, particles).</summary>

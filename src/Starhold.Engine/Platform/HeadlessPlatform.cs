@@ -74,9 +74,11 @@ public sealed partial class HeadlessGraphics : IGraphics
     public int RectCount { get; private set; }
 
     internal void Resize(int w, int h) { Width = w; Height = h; }
-    internal void BeginFrame() { Texts.Clear(); RectCount = 0; TextureDraws = 0; }
+    internal void BeginFrame() { Texts.Clear(); RectCount = 0; TextureDraws = 0; ClearCount = 0; }
+    /// <summary>Full-screen clears by the host this frame.</summary>
+    public int ClearCount { get; private set; }
 
-    public void Clear(Color color) { }
+    public void Clear(Color color) => ClearCount++;
     public void FillRect(float x, float y, float w, float h, Color color) => RectCount++;
     public void DrawText(FontHandle font, string text, float x, float y, float size, Color color) => Texts.Add(new TextCall(text, x, y, size, color));
     // a fixed advance so layout code gets stable numbers

@@ -67,7 +67,11 @@ public sealed class PlatformOptions
     /// <summary>The smallest size a resizable window can be dragged to; below it the interface's text gets too small to read.</summary>
     public int MinWidth = 800, MinHeight = 600;
     public bool VSync = true;
+    /// <summary>Multisampled edges; on a software renderer they cost more than the rest of the frame, so Auto leaves them off there.</summary>
+    public MsaaMode Msaa = MsaaMode.Auto;
 }
+
+public enum MsaaMode { Auto, Off, On }
 
 /// <summary>Raised when no window can be opened (no display, no GL).</summary>
 public sealed class PlatformUnavailableException : Exception

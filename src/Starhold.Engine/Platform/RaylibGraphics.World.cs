@@ -37,10 +37,12 @@ sealed partial class RaylibGraphics : IGraphics3D
         if (m_WorldReady) return;
         m_Material = Raylib.LoadMaterialDefault();
         m_Shaders[Shader.Lit] = Load(WorldShaders.LitVs, WorldShaders.LitFs);
+        m_Shaders[LitInstanced] = LoadInstanced(WorldShaders.LitInstancedVs, WorldShaders.LitFs);
         m_Shaders[Shader.Skybox] = Load(WorldShaders.LitVs, WorldShaders.SkyFs);
         m_Shaders[Shader.OutlineBuffer] = Load(WorldShaders.LitVs, WorldShaders.FlatFs);
         m_Shaders[Shader.OutlineCompose + "#0"] = Load(null, WorldShaders.OutlineComposeFs(0));
         m_Shaders[Shader.OutlineCompose + "#1"] = Load(null, WorldShaders.OutlineComposeFs(1));
+        m_Shaders[Shader.OutlineCompose + "#overlay"] = Load(null, WorldShaders.OutlineOverlayFs);
         m_WorldReady = true;
     }
 
@@ -54,6 +56,20 @@ sealed partial class RaylibGraphics : IGraphics3D
                 s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(s, "matModel");
                 s.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(s, "matNormal");
             }
+        }
+        return s;
+    }
+
+    const string LitInstanced = "Starhold/Lit#instanced";
+
+    static RlShader LoadInstanced(string vs, string fs)
+    {
+        var s = Raylib.LoadShaderFromMemory(vs, fs);
+        unsafe
+        {
+            // raylib feeds the per-instance matrices to the model matrix slot
+            s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+            s.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
         }
         return s;
     }
@@ -116,6 +132,7 @@ sealed partial class RaylibGraphics : IGraphics3D
         t ??= WorldDefaults.WhiteTexture;
         if (t.Native != null && t.Owner != this) t.Native = null; // uploaded by an earlier window
         t.EnsureUploaded(this);
+        t.LastDrawn = Environment.TickCount64;
         return t.Native is Texture2D tex ? tex : default;
     }
 
@@ -125,9 +142,11 @@ sealed partial class RaylibGraphics : IGraphics3D
         return rt.Native is RenderTexture2D r ? r : default;
     }
 
-    public void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light)
+    public void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light, RenderTexture background = null)
     {
         EnsureWorld();
+        Flush();
+        m_Cur = null;
         m_Light = light;
         m_Eye = view.Position;
         if (target != null)
@@ -137,6 +156,15 @@ sealed partial class RaylibGraphics : IGraphics3D
         }
         else m_ViewDepth = 0;
         if (clearColor.HasValue) Raylib.ClearBackground(ToRl(clearColor.Value));
+        if (background != null)
+        {
+            // a plain copy: no blending, and no depth test outside the 3D mode
+            int w = target?.Width ?? Width, h = target?.Height ?? Height;
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(TargetOf(background).Texture, new Rectangle(0, 0, background.Width, -background.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var cam = new Camera3D
         {
@@ -148,38 +176,77 @@ sealed partial class RaylibGraphics : IGraphics3D
         };
         Raylib.BeginMode3D(cam);
         Rlgl.DisableBackfaceCulling();
-        var lit = m_Shaders[Shader.Lit];
-        SetVec3(lit, "lightDir", VectorMath.SafeNormalize(GL(light.Direction)));
-        SetVec3(lit, "lightColor", new Vector3(light.Color.r, light.Color.g, light.Color.b));
-        SetVec3(lit, "ambient", new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b));
-        SetVec3(lit, "viewPos", GL(view.Position));
+        m_Cull = false;
+        foreach (var lit in new[] { m_Shaders[Shader.Lit], m_Shaders[LitInstanced] })
+        {
+            SetVec3(lit, "lightDir", VectorMath.SafeNormalize(GL(light.Direction)));
+            SetVec3(lit, "lightColor", new Vector3(light.Color.r, light.Color.g, light.Color.b));
+            SetVec3(lit, "ambient", new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b));
+            SetVec3(lit, "viewPos", GL(view.Position));
+        }
         SetVec3(m_Shaders[Shader.Skybox], "viewPos", GL(view.Position));
     }
 
     public void EndView()
     {
+        Flush();
         Rlgl.DrawRenderBatchActive();
+        ResetState();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         if (m_ViewDepth == 1) Raylib.EndTextureMode();
         m_ViewDepth = 0;
     }
 
-    void BeginState(Material m)
+    // the state the last draw left, so consecutive draws of one material set nothing again
+    Material m_Cur;
+    int m_CurVersion;
+    uint m_CurShader;
+    bool m_BatchDirty, m_Cull, m_BlendOff, m_DepthOff;
+    BlendMode m_CurBlend = BlendMode.Alpha;
+
+    void Flush()
     {
+        if (!m_BatchDirty) return;
         Rlgl.DrawRenderBatchActive();
-        var blend = m?.EffectiveBlend ?? BlendMode.Opaque;
-        if (m?.Shader.Name == Shader.OutlineBuffer) Rlgl.DisableColorBlend();
-        else Rlgl.SetBlendMode(blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
-        if (!(m?.ZWrite ?? true)) Rlgl.DisableDepthMask();
+        m_BatchDirty = false;
     }
 
-    void EndState()
+    void UseMaterial(Material m, RlShader shader)
     {
-        Rlgl.DrawRenderBatchActive();
+        if (m != null && ReferenceEquals(m, m_Cur) && m.Version == m_CurVersion && shader.Id == m_CurShader) return;
+        Flush();
+        var blend = m?.EffectiveBlend ?? BlendMode.Opaque;
+        // opaque surfaces overwrite what is behind them: blending would only cost time
+        bool off = blend == BlendMode.Opaque || m?.Shader.Name == Shader.OutlineBuffer;
+        if (off != m_BlendOff) { if (off) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend(); m_BlendOff = off; }
+        if (!off && blend != m_CurBlend) { Rlgl.SetBlendMode(blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha); m_CurBlend = blend; }
+        bool depthOff = !(m?.ZWrite ?? true);
+        if (depthOff != m_DepthOff) { if (depthOff) Rlgl.DisableDepthMask(); else Rlgl.EnableDepthMask(); m_DepthOff = depthOff; }
+        ApplyProperties(shader, m);
+        m_Cur = m; m_CurVersion = m?.Version ?? 0; m_CurShader = shader.Id;
+    }
+
+    void SetCull(Mesh mesh, Material m)
+    {
+        // generated single-sided meshes wind their outer faces clockwise; the z flip into GL mirrors them, so GL's
+        // front faces are the ones seen from behind
+        bool cull = !mesh.DoubleSided && !(m != null && m.HasProperty("_Culling") && m.GetInt("_Culling") == 0);
+        if (cull == m_Cull) return;
+        Flush();
+        if (cull) { Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); } else Rlgl.DisableBackfaceCulling();
+        m_Cull = cull;
+    }
+
+    void ResetState()
+    {
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlend.Alpha);
         Rlgl.EnableDepthMask();
+        m_BlendOff = m_DepthOff = false;
+        m_CurBlend = BlendMode.Alpha;
+        m_Cur = null;
     }
 
     unsafe RlMesh Upload(Mesh mesh)
@@ -214,22 +281,50 @@ sealed partial class RaylibGraphics : IGraphics3D
     public unsafe void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
     {
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return;
+        Flush();
         var rm = Upload(mesh);
         var shader = ShaderFor(material);
-        BeginState(material);
-        ApplyProperties(shader, material);
+        UseMaterial(material, shader);
+        SetCull(mesh, material);
         m_Material.Shader = shader;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material?.Color ?? Color.White);
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material?.MainTexture);
         // raylib's matrices are the transpose of System.Numerics'
         Raylib.DrawMesh(rm, m_Material, Matrix4x4.Transpose(world * FlipZ));
-        EndState();
+    }
+
+    Matrix4x4[] m_Instances = new Matrix4x4[64];
+
+    public unsafe void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Material material)
+    {
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0 || worlds.Length == 0) return;
+        if (material?.Shader.Name != Shader.Lit)
+        {
+            foreach (var w in worlds) DrawMesh(mesh, w, material);
+            return;
+        }
+        EnsureWorld();
+        Flush();
+        var rm = Upload(mesh);
+        var shader = m_Shaders[LitInstanced];
+        UseMaterial(material, shader);
+        SetCull(mesh, material);
+        if (m_Instances.Length < worlds.Length) m_Instances = new Matrix4x4[Math.Max(worlds.Length, m_Instances.Length * 2)];
+        for (int i = 0; i < worlds.Length; i++) m_Instances[i] = Matrix4x4.Transpose(worlds[i] * FlipZ);
+        m_Material.Shader = shader;
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
+        fixed (Matrix4x4* p = m_Instances) Raylib.DrawMeshInstanced(rm, m_Material, p, worlds.Length);
     }
 
     public void DrawTriangles(ReadOnlySpan<WorldVertex> vertices, Material material)
     {
         if (vertices.Length < 3) return;
-        BeginState(material);
+        EnsureWorld();
+        // built geometry goes through raylib's batch with its default shader
+        var def = ShaderFor(null);
+        UseMaterial(material, def);
+        if (m_Cull) { Flush(); Rlgl.DisableBackfaceCulling(); m_Cull = false; }
         var tint = material?.Color ?? Color.White;
         var tex = TextureOf(material?.MainTexture);
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
@@ -248,7 +343,7 @@ sealed partial class RaylibGraphics : IGraphics3D
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        EndState();
+        m_BatchDirty = true;
     }
 
     public void CreateRenderTexture(RenderTexture rt)
@@ -291,6 +386,26 @@ sealed partial class RaylibGraphics : IGraphics3D
         // render targets are stored bottom row first
         Raylib.DrawTexturePro(src, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
         if (custom) Raylib.EndShaderMode();
+        if (destination != null) Raylib.EndTextureMode();
+    }
+
+    public void DrawOverlay(RenderTexture source, RenderTexture destination, Material material, int pass, RectF box)
+    {
+        if (source == null) return;
+        EnsureWorld();
+        Flush();
+        if (destination != null) Raylib.BeginTextureMode(TargetOf(destination));
+        var shader = material?.Shader.Name == Shader.OutlineCompose ? m_Shaders[Shader.OutlineCompose + "#overlay"] : ShaderFor(material, pass);
+        // the overlay's colour comes premultiplied: lines cover by their alpha, fills add
+        Raylib.BeginBlendMode(RlBlend.AlphaPremultiply);
+        Raylib.BeginShaderMode(shader);
+        ApplyProperties(shader, material);
+        SetVec4(shader, "_TexelSize", new Color(1f / source.Width, 1f / source.Height, source.Width, source.Height));
+        var src = TargetOf(source).Texture;
+        // render targets are stored bottom row first; the box is measured from the top
+        Raylib.DrawTexturePro(src, new Rectangle(box.X, source.Height - box.Y - box.H, box.W, -box.H), new Rectangle(box.X, box.Y, box.W, box.H), Vector2.Zero, 0, new RlColor(255, 255, 255, 255));
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
         if (destination != null) Raylib.EndTextureMode();
     }
 

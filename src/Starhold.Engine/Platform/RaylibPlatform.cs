@@ -14,6 +14,8 @@ public sealed class RaylibPlatform : IPlatform
     bool m_Open;
     string m_PendingScreenshot;
     bool m_ScreenshotSaved;
+    X11ButtonEvents m_ButtonEvents;
+    readonly MouseButtonQueue m_Buttons = new();
 
     public bool HasWindow => true;
     public IGraphics Graphics => m_Graphics;
@@ -30,6 +32,8 @@ public sealed class RaylibPlatform : IPlatform
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
                 string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
                 return "no display found (DISPLAY and WAYLAND_DISPLAY are unset); run the game in a desktop session or under xvfb-run";
+            // the window library talks to X (XWayland on a Wayland desktop); without a server raylib crashes
+            return X11Native.WhyNoXServer();
         }
         return null;
     }
@@ -38,18 +42,38 @@ public sealed class RaylibPlatform : IPlatform
     {
         string why = WhyNoDisplay();
         if (why != null) throw new PlatformUnavailableException(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.Msaa4xHint;
+        MsaaOn = options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !LikelySoftwareGL());
+        ConfigFlags flags = MsaaOn ? ConfigFlags.Msaa4xHint : 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new PlatformUnavailableException("the window could not be opened (no usable display or OpenGL driver)");
+        if (RaylibWindowStart.Open(options.Width, options.Height, options.Title) is { } failure)
+            throw new PlatformUnavailableException(failure);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
         if (options.Resizable && options.MinWidth > 0 && options.MinHeight > 0) Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         m_Open = true;
         m_Graphics.Init();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) m_ButtonEvents = X11ButtonEvents.TryOpen();
+    }
+
+    /// <summary>Whether the window asked for 4x multisampling.</summary>
+    public bool MsaaOn { get; private set; }
+
+    /// <summary>
+    /// Guesses, before any GL context exists, that drawing will be done on the CPU: Mesa told to, or no GPU render node
+    /// to draw with (a virtual display on a server).
+    /// </summary>
+    public static bool LikelySoftwareGL()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr") return true;
+        if (OperatingSystem.IsLinux())
+        {
+            try { return !Directory.Exists("/dev/dri") || !Directory.EnumerateFiles("/dev/dri", "renderD*").Any(); }
+            catch (IOException) { return false; }
+            catch (UnauthorizedAccessException) { return false; }
+        }
+        return false;
     }
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
@@ -67,12 +91,22 @@ public sealed class RaylibPlatform : IPlatform
         // a tap that goes down and up between two polls only shows in the key queue
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (ReverseKeyMap.TryGetValue((KeyboardKey)k, out var key)) frame.Pressed.Add(key);
-        for (int b = 0; b < 3; b++)
+        if (m_ButtonEvents != null)
         {
-            var mb = (MouseButton)b;
-            frame.ButtonHeld[b] = Raylib.IsMouseButtonDown(mb);
-            frame.ButtonPressed[b] = Raylib.IsMouseButtonPressed(mb);
-            frame.ButtonReleased[b] = Raylib.IsMouseButtonReleased(mb);
+            // the same for the mouse buttons: every edge from the X server, in order
+            bool over = Raylib.IsCursorOnScreen();
+            m_ButtonEvents.Drain((x, down) => m_Buttons.Add(x switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 }, down, over));
+            m_Buttons.Apply(frame);
+        }
+        else
+        {
+            for (int b = 0; b < 3; b++)
+            {
+                var mb = (MouseButton)b;
+                frame.ButtonHeld[b] = Raylib.IsMouseButtonDown(mb);
+                frame.ButtonPressed[b] = Raylib.IsMouseButtonPressed(mb);
+                frame.ButtonReleased[b] = Raylib.IsMouseButtonReleased(mb);
+            }
         }
         var m = Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
@@ -119,6 +153,9 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (!m_Open) return;
         m_Open = false;
+        m_Graphics.RestoreDroppedPixels();
+        m_ButtonEvents?.Dispose();
+        m_ButtonEvents = null;
         Raylib.CloseWindow();
     }
 
@@ -144,116 +181,4 @@ public sealed class RaylibPlatform : IPlatform
         for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
         return list.ToArray();
     }
-}
-
-sealed partial class RaylibGraphics : IGraphics
-{
-    sealed class DefaultFont : FontHandle { public override string Name => "default"; }
-
-    Font m_Default;
-    readonly Stack<(int x, int y, int w, int h)> m_Scissors = new();
-
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
-
-    internal void Init() => m_Default = Raylib.GetFontDefault();
-
-    internal void BeginFrame() => m_Scissors.Clear();
-
-    internal void EndFrame()
-    {
-        if (m_Scissors.Count > 0) Raylib.EndScissorMode();
-        m_Scissors.Clear();
-    }
-
-    internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
-
-    public void Clear(Color color) => Raylib.ClearBackground(ToRl(color));
-
-    public void FillRect(float x, float y, float w, float h, Color color) =>
-        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), ToRl(color));
-
-    Font Resolve(FontHandle f) => f is RaylibFont rf ? rf.Font : m_Default;
-
-    // the built-in pixel font needs room between letters; a TTF's advances already hold it
-    static float Spacing(FontHandle font, float size) => font is RaylibFont ? 0f : size / 10f;
-
-    public void DrawText(FontHandle font, string text, float x, float y, float size, Color color) =>
-        Raylib.DrawTextEx(Resolve(font), text, new Vector2(x, y), size, Spacing(font, size), ToRl(color));
-
-    public Vector2 MeasureText(FontHandle font, string text, float size) =>
-        Raylib.MeasureTextEx(Resolve(font), text, size, Spacing(font, size));
-
-    public void PushScissor(int x, int y, int w, int h)
-    {
-        if (m_Scissors.Count > 0)
-        {
-            var p = m_Scissors.Peek();
-            int x2 = Math.Min(x + w, p.x + p.w), y2 = Math.Min(y + h, p.y + p.h);
-            x = Math.Max(x, p.x); y = Math.Max(y, p.y);
-            w = Math.Max(0, x2 - x); h = Math.Max(0, y2 - y);
-            Raylib.EndScissorMode();
-        }
-        m_Scissors.Push((x, y, w, h));
-        Raylib.BeginScissorMode(x, y, w, h);
-    }
-
-    public unsafe void UploadTexture(Texture texture)
-    {
-        fixed (byte* p = texture.Pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            texture.Native = tex;
-        }
-    }
-
-    public void ReleaseTexture(Texture texture)
-    {
-        if (texture.Native is Texture2D t) Raylib.UnloadTexture(t);
-        texture.Native = null;
-    }
-
-    public void DrawTexture(Texture texture, RectF src, RectF dst, Vector2 origin, float rotation, Color tint)
-    {
-        texture.EnsureUploaded(this);
-        if (texture.Native is not Texture2D t) return;
-        Raylib.DrawTexturePro(t, new Rectangle(src.X, src.Y, src.W, src.H), new Rectangle(dst.X + origin.X, dst.Y + origin.Y, dst.W, dst.H), origin, rotation, ToRl(tint));
-    }
-
-    public unsafe FontHandle LoadFont(string name, byte[] ttf, int baseSize, int[] codepoints)
-    {
-        Font font;
-        fixed (byte* data = ttf)
-        fixed (int* cps = codepoints)
-        {
-            var ext = System.Text.Encoding.ASCII.GetBytes(".ttf\0");
-            fixed (byte* e = ext)
-                font = Raylib.LoadFontFromMemory((sbyte*)e, data, ttf.Length, baseSize, cps, codepoints?.Length ?? 0);
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new RaylibFont(font, name);
-    }
-
-    public void PopScissor()
-    {
-        if (m_Scissors.Count == 0) return;
-        m_Scissors.Pop();
-        Raylib.EndScissorMode();
-        if (m_Scissors.Count > 0)
-        {
-            var p = m_Scissors.Peek();
-            Raylib.BeginScissorMode(p.x, p.y, p.w, p.h);
-        }
-    }
-}
-
-/// <summary>A TTF font loaded by raylib.</summary>
-public sealed class RaylibFont : FontHandle
-{
-    internal Font Font;
-    readonly string m_Name;
-    internal RaylibFont(Font font, string name) { Font = font; m_Name = name; }
-    public override string Name => m_Name;
 }

@@ -36,6 +36,27 @@ void main() {
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
+    /// <summary>The lit vertex stage with the model matrix per instance.</summary>
+    public const string LitInstancedVs = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec3 fragNormal;
+out vec3 fragPos;
+void main() {
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+    fragPos = world.xyz;
+    gl_Position = mvp * world;
+}";
+
     public const string LitFs = @"#version 330
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -130,6 +151,43 @@ void main() {
     col += stars(d, 200.0, _StarDensity * 1.6, _Seed + 3.0) * 0.7;
     col += stars(d, 420.0, _StarDensity * 2.2, _Seed + 7.0) * 0.45 * (0.4 + cloud);
     finalColor = vec4(col * colDiffuse.rgb, 1.0);
+}";
+
+    /// <summary>The outline lines and fill alone, premultiplied, for blending over the finished frame.</summary>
+    public const string OutlineOverlayFs = @"#version 330
+in vec2 fragTexCoord;
+uniform sampler2D _OutlineSource;
+uniform float _LineThicknessX;
+uniform float _LineThicknessY;
+uniform float _LineIntensity;
+uniform float _FillAmount;
+uniform vec4 _LineColor1;
+uniform vec4 _LineColor2;
+uniform vec4 _LineColor3;
+uniform vec4 _LineColor4;
+uniform float _Dark;
+uniform float _FlipY;
+uniform float _CornerOutlines;
+out vec4 finalColor;
+vec4 src(vec2 uv) { return texture(_OutlineSource, uv); }
+void main() {
+    vec2 suv = fragTexCoord;
+    if (_FlipY > 0.5) suv.y = 1.0 - suv.y;
+    vec4 c = src(suv);
+    vec2 dx = vec2(_LineThicknessX, 0.0), dy = vec2(0.0, _LineThicknessY);
+    vec4 m = max(max(src(suv + dx), src(suv - dx)), max(src(suv + dy), src(suv - dy)));
+    if (_CornerOutlines > 0.5) m = max(m, max(max(src(suv + dx + dy), src(suv - dx - dy)), max(src(suv + dx - dy), src(suv - dx + dy))));
+    vec4 edge = clamp(m - c, 0.0, 1.0);
+    vec3 line = _LineColor1.rgb * edge.r + _LineColor2.rgb * edge.g + _LineColor3.rgb * edge.b + _LineColor4.rgb * edge.a;
+    float e = clamp(max(max(edge.r, edge.g), max(edge.b, edge.a)), 0.0, 1.0);
+    vec3 fill = _LineColor1.rgb * c.r + _LineColor2.rgb * c.g + _LineColor3.rgb * c.b + _LineColor4.rgb * c.a;
+    float f = clamp(max(max(c.r, c.g), max(c.b, c.a)), 0.0, 1.0) * _FillAmount;
+    float k = clamp(_LineIntensity * 2.0, 0.0, 1.0);
+    vec3 rgb; float a;
+    if (_Dark > 0.5) { a = e * k; rgb = line / max(e, 0.0001) * a; }
+    else { a = 0.0; rgb = line * _LineIntensity * 2.0; }
+    // the fill brightens what is below: frame + fill * 0.6 * f
+    finalColor = vec4(rgb + fill * 0.6 * f, a);
 }";
 
     public static string OutlineComposeFs(int pass) => @"#version 330

@@ -65,6 +65,14 @@ public sealed class Image : UIGraphic
         else g.DrawTexture(sprite.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
+    protected internal override bool Covers(UIDrawContext ctx, in UIFrame frame, RectF screen)
+    {
+        if (m_Type == ImageType.Filled || m_PreserveAspect || DrawColor(ctx).a < 0.999f) return false;
+        if (!Spans(ctx.ToScreen(frame.CanvasRect), screen)) return false;
+        var t = m_Sprite == null ? null : Material?.MapTexture(m_Sprite.Texture) ?? m_Sprite.Texture;
+        return m_Sprite == null || (t != null && !t.IsDisposed && t.IsOpaque);
+    }
+
     static void DrawSliced(IGraphics g, Sprite s, RectF dst, float scale, Color color)
     {
         // border is left, bottom, right, top in sprite pixels; drawn at canvas scale

@@ -13,6 +13,13 @@ public sealed class RawImage : UIGraphic
 
     public Texture Texture { get => m_Texture; set => m_Texture = value; }
 
+    protected internal override bool Covers(UIDrawContext ctx, in UIFrame frame, RectF screen)
+    {
+        if (DrawColor(ctx).a < 0.999f || !Spans(ctx.ToScreen(frame.CanvasRect), screen)) return false;
+        var t = m_Texture == null || m_Texture.IsDisposed ? null : Material?.MapTexture(m_Texture) ?? m_Texture;
+        return t == null || t.IsOpaque;
+    }
+
     protected internal override void Draw(UIDrawContext ctx, in UIFrame frame)
     {
         var color = DrawColor(ctx);

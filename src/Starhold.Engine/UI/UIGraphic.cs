@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.World;
 
@@ -25,6 +26,12 @@ public abstract class UIGraphic : Component
     }
 
     protected internal abstract void Draw(UIDrawContext ctx, in UIFrame frame);
+
+    /// <summary>Whether this draw paints every pixel of <paramref name="screen"/> opaquely (so what is under it need not be drawn).</summary>
+    protected internal virtual bool Covers(UIDrawContext ctx, in UIFrame frame, RectF screen) => false;
+
+    protected static bool Spans(RectF r, RectF screen) =>
+        r.X <= screen.X + 0.5f && r.Y <= screen.Y + 0.5f && r.XMax >= screen.XMax - 0.5f && r.YMax >= screen.YMax - 0.5f;
 
     public virtual bool HitTest(in UIFrame frame, Vector2 canvasPoint) => frame.CanvasRect.Contains(canvasPoint);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 
@@ -50,6 +51,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         s_Host = host;
         var sys = Instance;
         sys.ResetPointer();
+        sys.ScreenCoveredLastFrame = false; // a new window has drawn nothing yet
         host.AddSystem(sys);
         host.AddRenderPass(sys);
     }
@@ -78,12 +80,22 @@ public sealed class UISystem : IFrameSystem, IRenderPass
 
     // ---- drawing ----
 
+    /// <summary>The last drawn frame had an opaque picture over the whole screen (a menu form's backdrop).</summary>
+    public bool ScreenCoveredLastFrame { get; private set; }
+
+    RectF m_Screen;
+    int m_Masks;
+    bool m_Covered;
+
     public void Render(IGraphics g)
     {
         m_Ctx.Graphics = g;
         m_Ctx.ScreenHeight = g.Height;
         LastDrawCount = 0;
         var screen = new Vector2(Math.Max(1, g.Width), Math.Max(1, g.Height));
+        m_Screen = new RectF(0, 0, g.Width, g.Height);
+        m_Masks = 0;
+        m_Covered = false;
         foreach (var c in Canvases)
         {
             if (!c.IsActiveAndEnabled) continue;
@@ -91,6 +103,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
             m_Ctx.Scale = s;
             DrawTree(c.Owner, UIFrame.ForCanvas(screen / s), 1f, true);
         }
+        ScreenCoveredLastFrame = m_Covered;
     }
 
     void DrawTree(SceneObject o, UIFrame frame, float alpha, bool isCanvasRoot)
@@ -107,7 +120,8 @@ public sealed class UISystem : IFrameSystem, IRenderPass
             if (!c.Enabled || c.IsDestroyed) continue;
             if (c is UIGraphic gr)
             {
-                gr.Guard(() => gr.Draw(m_Ctx, frame));
+                gr.Guard(static (gr, a) => gr.Draw(a.ctx, a.frame), gr, (ctx: m_Ctx, frame));
+                if (!m_Covered && m_Masks == 0 && gr.Covers(m_Ctx, frame, m_Screen)) m_Covered = true;
                 LastDrawCount++;
             }
             else if (c is RectMask) mask = true;
@@ -116,6 +130,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         {
             var r = m_Ctx.ToScreen(frame.CanvasRect);
             m_Ctx.Graphics.PushScissor((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.W), (int)MathF.Ceiling(r.H));
+            m_Masks++;
         }
         var kids = o.Children;
         for (int i = 0; i < kids.Count; i++)
@@ -124,7 +139,7 @@ public sealed class UISystem : IFrameSystem, IRenderPass
             if (!k.ActiveSelf || k.IsDestroyed || k.GetComponent<UICanvas>() != null) continue;
             DrawTree(k, frame.Child(k.Transform), alpha, false);
         }
-        if (mask) m_Ctx.Graphics.PopScissor();
+        if (mask) { m_Ctx.Graphics.PopScissor(); m_Masks--; }
     }
 
     // ---- hit testing ----
@@ -256,5 +271,6 @@ public sealed class UISystem : IFrameSystem, IRenderPass
         s_Sorted = Array.Empty<UICanvas>();
         s_Host = null;
         s_Instance?.ResetPointer();
+        if (s_Instance != null) s_Instance.ScreenCoveredLastFrame = false;
     }
 }

@@ -26,7 +26,7 @@ public sealed class VideoPlayer : Component
     public RawImage m_TargetRawImage;
     /// <summary>Frames wider than this are scaled down while decoding.</summary>
     public int m_MaxWidth = 960;
-    /// <summary>Seconds to wait for the first frame before falling back to the still frame.</summary>
+    /// <summary>Seconds of real time to wait for the first frame before falling back to the still frame.</summary>
     public float m_PrepareTimeout = 3f;
 
     public event Action<VideoPlayer> prepareCompleted;
@@ -39,7 +39,8 @@ public sealed class VideoPlayer : Component
     Decoder m_Decoder;
     Texture m_Texture;
     bool m_Prepared, m_Preparing, m_Playing, m_PlayWhenPrepared, m_Fallback;
-    float m_PrepareElapsed;
+    // the decoder works in real time, so its wait is measured in real time too, never in frame time
+    readonly Stopwatch m_PrepareClock = new();
     double m_Time;
     long m_Frame = -1;
     AudioSource m_Audio;
@@ -89,7 +90,7 @@ public sealed class VideoPlayer : Component
     {
         if (m_Prepared || m_Preparing) return;
         m_Preparing = true;
-        m_PrepareElapsed = 0;
+        m_PrepareClock.Restart();
         string file = ResolvePath(m_Url);
         if (file == null || !File.Exists(file)) { UseStillFrame($"the file '{m_Url}' does not exist"); return; }
         string ffmpeg = FindTool("ffmpeg");
@@ -187,7 +188,7 @@ public sealed class VideoPlayer : Component
     protected internal override void Update()
     {
         float dt = Clock.UnscaledDeltaTime;
-        if (m_Preparing && m_Decoder != null) PollPrepare(dt);
+        if (m_Preparing && m_Decoder != null) PollPrepare();
         if (!m_Prepared || !m_Playing) return;
         m_Time += dt;
         if (m_Fallback || m_Decoder == null) return;
@@ -222,14 +223,14 @@ public sealed class VideoPlayer : Component
         TextureVersions.MarkChanged(m_Texture);
     }
 
-    void PollPrepare(float dt)
+    void PollPrepare()
     {
         var d = m_Decoder;
         if (d.Failure != null) { UseStillFrame(d.Failure); return; }
         if (d.Info != null && d.TryTake(out var first))
         {
             if (first == null) { UseStillFrame("the video has no frames"); return; }
-            m_Texture = new Texture(Path.GetFileName(d.File), d.OutWidth, d.OutHeight, new byte[d.OutWidth * d.OutHeight * 4]);
+            m_Texture = new Texture(Path.GetFileName(d.File), d.OutWidth, d.OutHeight, new byte[d.OutWidth * d.OutHeight * 4]) { IsOpaque = true, KeepPixels = true }; // frames: no alpha, rewritten each frame
             Buffer.BlockCopy(first, 0, m_Texture.Pixels, 0, Math.Min(first.Length, m_Texture.Pixels.Length));
             d.Recycle(first);
             m_Frame = 0;
@@ -243,8 +244,7 @@ public sealed class VideoPlayer : Component
             FinishPrepare();
             return;
         }
-        m_PrepareElapsed += dt;
-        if (m_PrepareElapsed > m_PrepareTimeout) UseStillFrame($"no frame after {m_PrepareTimeout.ToString(CultureInfo.InvariantCulture)} s");
+        if (m_PrepareClock.Elapsed.TotalSeconds > m_PrepareTimeout) UseStillFrame($"no frame after {m_PrepareTimeout.ToString(CultureInfo.InvariantCulture)} s");
     }
 
     protected internal override void OnDestroy()

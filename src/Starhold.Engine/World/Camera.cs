@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.Physics;
 
@@ -17,6 +18,17 @@ public interface ICameraPreRender
 public interface ICameraImageEffect
 {
     void OnRenderImage(Camera camera, RenderTexture source, RenderTexture destination);
+}
+
+/// <summary>
+/// Drawn over a camera's finished picture, blended, only inside the box it gives; nothing at all (no full-screen step,
+/// no off-screen frame) while it has nothing to show.
+/// </summary>
+public interface ICameraOverlayEffect
+{
+    /// <summary>The box (pixels, top left origin) to draw in this frame; false when there is nothing to draw.</summary>
+    bool TryGetOverlayBox(Camera camera, out RectF box);
+    void OnRenderOverlay(Camera camera, RenderTexture target, RectF box);
 }
 
 /// <summary>Extra draws a camera makes after its scene (a stand-in for a draw list bound to a camera).</summary>
@@ -65,8 +77,26 @@ public sealed class Camera : Component
         WorldRenderPass.EnsureInstalled();
     }
 
-    protected internal override void OnDisable() => CamerasOf(Owner.Scene).Remove(this);
-    protected internal override void OnDestroy() => CamerasOf(Owner.Scene).Remove(this);
+    protected internal override void OnDisable() { CamerasOf(Owner.Scene).Remove(this); ReleaseSky(); }
+    protected internal override void OnDestroy() { CamerasOf(Owner.Scene).Remove(this); ReleaseSky(); }
+
+    internal sealed class SkyCache { public RenderTexture Texture, Backdrop; public WorldRenderPass.SkyKey Key; public int BackdropHash; }
+    internal readonly SkyCache Sky = new();
+
+    /// <summary>How often the sky picture was drawn (it is kept while the view and the sky stay the same).</summary>
+    public int SkyRedraws { get; internal set; }
+    /// <summary>How often the backdrop renderers were drawn into the kept picture.</summary>
+    public int BackdropRedraws { get; internal set; }
+    /// <summary>Frames this camera was not drawn because an opaque picture covered the screen.</summary>
+    public int SkippedFrames { get; internal set; }
+
+    internal void ReleaseSky()
+    {
+        Sky.Texture?.Release();
+        Sky.Texture = null;
+        Sky.Backdrop?.Release();
+        Sky.Backdrop = null;
+    }
 
     /// <summary>The enabled camera marked main, else the first enabled one.</summary>
     public static Camera Main

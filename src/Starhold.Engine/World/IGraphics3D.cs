@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 
 namespace Starhold.Engine.World;
@@ -38,9 +39,14 @@ public readonly struct LightSetup
 /// <summary>3D drawing of a backend, beside its 2D <see cref="IGraphics"/>.</summary>
 public interface IGraphics3D
 {
-    /// <summary>Starts drawing one camera's view into <paramref name="target"/> (null = the screen).</summary>
-    void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light);
+    /// <summary>
+    /// Starts drawing one camera's view into <paramref name="target"/> (null = the screen). A <paramref name="background"/>
+    /// (the camera's cached sky) is copied in after the clear, under everything the view draws.
+    /// </summary>
+    void BeginView(in ViewSetup view, RenderTexture target, Color? clearColor, bool clearDepth, in LightSetup light, RenderTexture background = null);
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material);
+    /// <summary>One mesh with one material at many places in one call (lit shader only).</summary>
+    void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> worlds, Material material);
     /// <summary>Triangles in world space (three vertices each).</summary>
     void DrawTriangles(ReadOnlySpan<WorldVertex> vertices, Material material);
     void EndView();
@@ -50,6 +56,11 @@ public interface IGraphics3D
     /// <summary>A full-screen pass: draws <paramref name="source"/> through the material's pass into the destination (null = the screen).</summary>
     void Blit(RenderTexture source, RenderTexture destination, Material material, int pass);
     void ReleaseMesh(Mesh mesh);
+    /// <summary>
+    /// Draws the material's pass over the box (pixels, top left origin) of <paramref name="destination"/> (null = the
+    /// screen), blended over what is there; <paramref name="source"/> is the shader's main texture, sampled at the same place.
+    /// </summary>
+    void DrawOverlay(RenderTexture source, RenderTexture destination, Material material, int pass, RectF box);
 }
 
 /// <summary>Access to the running backend's 3D drawing.</summary>

@@ -56,10 +56,14 @@ public sealed class Material : IAsset
     readonly HashSet<string> m_Keywords = new(StringComparer.Ordinal);
     Shader m_Shader;
     int m_RenderQueue = -1;
+    Vector2 m_Scale = Vector2.One, m_Offset = Vector2.Zero;
 
     public string Name = "material";
-    public Vector2 MainTextureScale = Vector2.One;
-    public Vector2 MainTextureOffset = Vector2.Zero;
+    public Vector2 MainTextureScale { get => m_Scale; set { m_Scale = value; Version++; } }
+    public Vector2 MainTextureOffset { get => m_Offset; set { m_Offset = value; Version++; } }
+
+    /// <summary>Bumped on every change of a value, so caches of what this material drew know to redraw.</summary>
+    public int Version { get; private set; }
 
     public Material(Shader shader) { m_Shader = shader ?? Shader.Find(Shader.Unlit); }
     public Material(string shaderName) : this(Shader.Find(shaderName) ?? throw new ArgumentException($"unknown shader '{shaderName}'")) { }
@@ -69,8 +73,8 @@ public sealed class Material : IAsset
     {
         m_Shader = source.m_Shader;
         Name = source.Name;
-        MainTextureScale = source.MainTextureScale;
-        MainTextureOffset = source.MainTextureOffset;
+        m_Scale = source.m_Scale;
+        m_Offset = source.m_Offset;
         m_RenderQueue = source.m_RenderQueue;
         foreach (var kv in source.m_Floats) m_Floats[kv.Key] = kv.Value;
         foreach (var kv in source.m_Ints) m_Ints[kv.Key] = kv.Value;
@@ -81,12 +85,12 @@ public sealed class Material : IAsset
         foreach (var k in source.m_Keywords) m_Keywords.Add(k);
     }
 
-    public Shader Shader { get => m_Shader; set => m_Shader = value ?? Shader.Find(Shader.Unlit); }
+    public Shader Shader { get => m_Shader; set { m_Shader = value ?? Shader.Find(Shader.Unlit); Version++; } }
 
     public int RenderQueue
     {
         get => m_RenderQueue >= 0 ? m_RenderQueue : m_Shader.DefaultQueue;
-        set => m_RenderQueue = value;
+        set { m_RenderQueue = value; Version++; }
     }
 
     /// <summary>"_Color", white unless set.</summary>
@@ -94,23 +98,23 @@ public sealed class Material : IAsset
     /// <summary>"_MainTex".</summary>
     public Texture MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
 
-    public void SetFloat(string name, float v) => m_Floats[name] = v;
+    public void SetFloat(string name, float v) { m_Floats[name] = v; Version++; }
     public float GetFloat(string name) => m_Floats.TryGetValue(name, out var v) ? v : m_Ints.TryGetValue(name, out var i) ? i : 0f;
-    public void SetInt(string name, int v) => m_Ints[name] = v;
+    public void SetInt(string name, int v) { m_Ints[name] = v; Version++; }
     public int GetInt(string name) => m_Ints.TryGetValue(name, out var v) ? v : m_Floats.TryGetValue(name, out var f) ? (int)f : 0;
-    public void SetColor(string name, Color c) => m_Colors[name] = c;
+    public void SetColor(string name, Color c) { m_Colors[name] = c; Version++; }
     public Color GetColor(string name) => m_Colors.TryGetValue(name, out var c) ? c : Color.White;
-    public void SetVector(string name, Vector4 v) => m_Vectors[name] = v;
+    public void SetVector(string name, Vector4 v) { m_Vectors[name] = v; Version++; }
     public Vector4 GetVector(string name) => m_Vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
-    public void SetTexture(string name, Texture t) { if (t == null) m_Textures.Remove(name); else m_Textures[name] = t; }
+    public void SetTexture(string name, Texture t) { if (t == null) m_Textures.Remove(name); else m_Textures[name] = t; Version++; }
     public Texture GetTexture(string name) => m_Textures.TryGetValue(name, out var t) ? t : null;
     /// <summary>An off-screen target sampled by the shader under this name (outline buffers).</summary>
-    public void SetTexture(string name, RenderTexture rt) { if (rt == null) m_RenderTextures.Remove(name); else m_RenderTextures[name] = rt; }
+    public void SetTexture(string name, RenderTexture rt) { if (rt == null) m_RenderTextures.Remove(name); else m_RenderTextures[name] = rt; Version++; }
     public RenderTexture GetRenderTexture(string name) => m_RenderTextures.TryGetValue(name, out var t) ? t : null;
     public bool HasProperty(string name) => m_RenderTextures.ContainsKey(name) || m_Floats.ContainsKey(name) || m_Ints.ContainsKey(name) || m_Colors.ContainsKey(name) || m_Textures.ContainsKey(name) || m_Vectors.ContainsKey(name);
 
-    public void EnableKeyword(string k) => m_Keywords.Add(k);
-    public void DisableKeyword(string k) => m_Keywords.Remove(k);
+    public void EnableKeyword(string k) { if (m_Keywords.Add(k)) Version++; }
+    public void DisableKeyword(string k) { if (m_Keywords.Remove(k)) Version++; }
     public bool IsKeywordEnabled(string k) => m_Keywords.Contains(k);
     public IEnumerable<string> Keywords => m_Keywords;
 

@@ -85,6 +85,24 @@ public sealed class Mesh : IAsset
         }
     }
 
+    int m_SphereVersion = -1;
+    (Vector3, float) m_Sphere;
+
+    /// <summary>A sphere round the local bounds (kept until the mesh changes).</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (m_SphereVersion != Version)
+            {
+                var (min, max) = Bounds;
+                m_Sphere = ((min + max) * 0.5f, (max - min).Length() * 0.5f);
+                m_SphereVersion = Version;
+            }
+            return m_Sphere;
+        }
+    }
+
     public void SetColor(Color c)
     {
         var cols = new Color[m_Vertices.Length];

@@ -12,6 +12,7 @@ public sealed class RenderContext
     public Camera Camera;
     public Vector3 CameraPosition;
     public Vector3 CameraForward;
+    public Frustum Frustum;
     internal readonly List<WorldVertex> Scratch = new();
 }
 
@@ -40,6 +41,13 @@ public abstract class Renderer : Component
 
     public Material[] SharedMaterials { get => m_Materials; set => m_Materials = value ?? Array.Empty<Material>(); }
 
+    /// <summary>
+    /// Part of the backdrop: drawn under everything into the camera's kept sky picture, again only when the camera,
+    /// the object or its material changes. For large still surfaces that cost a full-screen blend every frame
+    /// otherwise (a faint ground plane); used only by cameras that clear to the sky.
+    /// </summary>
+    public bool Backdrop;
+
     /// <summary>Distance from the camera for sorting blended draws.</summary>
     internal virtual Vector3 SortPosition => Transform.Position;
 
@@ -54,6 +62,10 @@ public sealed class MeshFilter : Component
 {
     public Mesh m_Mesh;
     public Mesh Mesh { get => m_Mesh; set => m_Mesh = value; }
+    /// <summary>Drawn instead of <see cref="Mesh"/> while the object is smaller on screen than <see cref="LowDetailBelow"/>.</summary>
+    public Mesh LowDetailMesh;
+    /// <summary>Height on screen (bounding sphere radius over half the screen height) under which the low-detail mesh is drawn.</summary>
+    public float LowDetailBelow = 0.03f;
     /// <summary>The mesh as shared with templates; kept separate from per-object copies.</summary>
     public Mesh SharedMesh { get => m_Mesh; set => m_Mesh = value; }
 }
@@ -69,10 +81,21 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = Mesh;
         if (mesh == null || mesh.TriangleCount == 0) return;
-        var world = Transform.WorldMatrix;
+        DrawMesh(ctx, mesh, Transform.WorldMatrix);
+    }
+
+    internal void DrawMesh(RenderContext ctx, Mesh mesh, in Matrix4x4 world)
+    {
         if (m_Materials.Length == 0) { ctx.Graphics.DrawMesh(mesh, world, WorldDefaults.Unlit); return; }
         foreach (var m in m_Materials)
             if (m != null) ctx.Graphics.DrawMesh(mesh, world, m);
+    }
+
+    /// <summary>The mesh to draw at this size on screen.</summary>
+    internal Mesh MeshFor(float screenFraction, Mesh mesh)
+    {
+        var low = m_Filter?.LowDetailMesh;
+        return low != null && low.TriangleCount > 0 && screenFraction < m_Filter.LowDetailBelow ? low : mesh;
     }
 
     internal override void DrawWith(RenderContext ctx, Material material)

@@ -26,9 +26,12 @@ public sealed class StageItemRenderer : Component
     Action<Vector3, Vector2, Vector2, string> OnPopHintCallback;
     bool m_ClickBound;
 
-    public static readonly Color ClearedColor = UIStageChooseForm.Hex("#4dc192ff");
-    public static readonly Color OpenColor = UIStageChooseForm.Hex("#d4e4a4ff");
-    public static readonly Color LockedColor = UIStageChooseForm.Hex("#5c737cff");
+    public const string ClearedColorCode = "#4dc192ff";
+    public const string OpenColorCode = "#d4e4a4ff";
+    public const string LockedColorCode = "#5c737cff";
+    public static readonly Color ClearedColor = UIStageChooseForm.Hex(ClearedColorCode);
+    public static readonly Color OpenColor = UIStageChooseForm.Hex(OpenColorCode);
+    public static readonly Color LockedColor = UIStageChooseForm.Hex(LockedColorCode);
 
     public int StageId => m_StageId;
     public Action RegisterChapterItemOnClickCallback { set => m_ChapterItemOnClickCallback = value; }
@@ -79,7 +82,7 @@ public sealed class StageItemRenderer : Component
         }
 
         if (image_StageState != null)
-            image_StageState.Color = !stageStateData.IsUnlock ? LockedColor : stageStateData.IsClear ? ClearedColor : OpenColor;
+            GlobalFormat.SetColor(image_StageState.Owner, !stageStateData.IsUnlock ? LockedColorCode : stageStateData.IsClear ? ClearedColorCode : OpenColorCode);
         if (image_StageIcon?.Owner.GetComponentInChildren<UIGrayScale>(true) is { } grey) grey.m_Show = !stageStateData.IsUnlock;
 
         m_ChapterItemOnClickCallback = callback;

@@ -22,8 +22,10 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
     UICommonHint m_CommonHint;
     Action m_BattleFinsihCallback;
 
-    public static readonly Color LineUnlockedColor = Hex("#75e9caff");
-    public static readonly Color LineLockedColor = Hex("#477b99ff");
+    public const string LineUnlockedColorCode = "#75e9caff";
+    public const string LineLockedColorCode = "#477b99ff";
+    public static readonly Color LineUnlockedColor = Hex(LineUnlockedColorCode);
+    public static readonly Color LineLockedColor = Hex(LineLockedColorCode);
 
     public UICommonHeader CommonHeader => m_CommonHeader;
     public UICommonHint CommonHint => m_CommonHint;
@@ -67,7 +69,7 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
             node.SetData(listStageStateData[i], StageItemOnClickCallback);
             node.RegisterOnPopHintCallback = m_CommonHint.pop;
             if (i < m_StageLine.Length && m_StageLine[i] != null)
-                m_StageLine[i].Color = listStageStateData[i].IsUnlock ? LineUnlockedColor : LineLockedColor;
+                GlobalFormat.SetColor(m_StageLine[i].Owner, listStageStateData[i].IsUnlock ? LineUnlockedColorCode : LineLockedColorCode);
         }
         if (listStageStateData.Count > 0)
         {
@@ -109,5 +111,5 @@ public sealed class UIStageChooseForm : UIForm, IFormCloseCallback
     public override void OnResume() { }
     public override void OnFormDestroy() { }
 
-    internal static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
+    internal static Color Hex(string code) => GlobalFormat.TryParseHtmlColor(code, out var c) ? c : Color.White;
 }

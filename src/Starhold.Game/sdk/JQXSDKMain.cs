@@ -13,9 +13,18 @@ public static class JQXSDKMain
     public static OnInitComplete sInitDelegate;
 
     static AccountServer s_Embedded;
+    // the stand-in starts and stops on a worker: Kestrel takes a good part of a second either way
+    static Task<AccountServer> s_Starting;
+    static Task s_Stopping = Task.CompletedTask;
 
-    /// <summary>The embedded account service while it runs.</summary>
+    /// <summary>The embedded account service while it runs (taken over on the main thread once it has started).</summary>
     public static AccountServer EmbeddedAccountService => s_Embedded;
+
+    /// <summary>True while the embedded service is still starting; the host waits with the ready call until it is done.</summary>
+    public static bool EmbeddedStarting => s_Starting != null;
+
+    /// <summary>The last stop of the embedded service, done on a worker.</summary>
+    public static Task EmbeddedStopping => s_Stopping;
 
     public static void Init(OnInitComplete initDelegate)
     {
@@ -61,7 +70,7 @@ public static class JQXSDKMain
     /// </summary>
     public static void StartEmbeddedAccountServiceIfNeeded()
     {
-        if (s_Embedded != null) return;
+        if (s_Embedded != null || s_Starting != null) return;
         string domainsValue;
         try { domainsValue = JQXConfigurationManager.SharedInstance().GetConfiguration().DomainsConfiguration.Get("account.user.identification"); }
         catch (Exception e)
@@ -71,34 +80,65 @@ public static class JQXSDKMain
         }
         if (!AccountDomain.NeedsEmbedded(domainsValue)) return;
         var s = SdkSettings.Current;
-        try
+        var options = new AccountServiceOptions
         {
-            var server = new AccountServer(new AccountServiceOptions
-            {
-                AppSecret = s.AppSecret,
-                GatewayKey = s.GatewayKey,
-                GatewayToken = s.GatewayToken,
-                PackageName = s.PackageName,
-                UserStorePath = Path.Combine(App.DataPath, "account_service", "users.json"),
-            });
-            AccountDomain.EmbeddedUrl = server.Start();
-            s_Embedded = server;
+            AppSecret = s.AppSecret,
+            GatewayKey = s.GatewayKey,
+            GatewayToken = s.GatewayToken,
+            PackageName = s.PackageName,
+            UserStorePath = Path.Combine(App.DataPath, "account_service", "users.json"),
+        };
+        var previousStop = s_Stopping;
+        s_Starting = Task.Run(async () =>
+        {
+            // a restart after a quick stop must not race the old one for the user store
+            try { await previousStop.ConfigureAwait(false); } catch (Exception) { }
+            var server = new AccountServer(options);
+            server.Start();
+            return server;
+        });
+    }
+
+    /// <summary>Takes over the started service on the main thread; true once the start has ended, well or not.</summary>
+    internal static bool PollEmbeddedStart()
+    {
+        var starting = s_Starting;
+        if (starting == null) return true;
+        if (!starting.IsCompleted) return false;
+        s_Starting = null;
+        if (starting.IsCompletedSuccessfully)
+        {
+            s_Embedded = starting.Result;
+            AccountDomain.EmbeddedUrl = s_Embedded.BaseUrl;
             Log.Info("[JQXSDKMain] embedded account service on " + AccountDomain.EmbeddedUrl);
         }
-        catch (Exception e)
+        else
         {
-            Log.Error("[JQXSDKMain] embedded account service failed to start: " + s.Mask(e.Message));
+            var e = starting.Exception?.GetBaseException();
+            Log.Error("[JQXSDKMain] embedded account service failed to start: " + SdkSettings.Current.Mask(e?.Message ?? "cancelled"));
         }
+        return true;
     }
 
     public static void StopEmbeddedAccountService()
     {
         var server = s_Embedded;
+        var starting = s_Starting;
         s_Embedded = null;
+        s_Starting = null;
         AccountDomain.EmbeddedUrl = "";
-        if (server == null) return;
-        try { server.Stop(); }
-        catch (Exception e) { Log.Error("[JQXSDKMain] embedded account service stop failed: " + e.Message); }
+        if (server == null && starting == null) return;
+        s_Stopping = Task.Run(async () =>
+        {
+            // a service still starting is stopped as soon as it is up
+            var s = server;
+            if (starting != null)
+            {
+                try { s = await starting.ConfigureAwait(false); } catch (Exception) { return; }
+            }
+            try { s?.Stop(); }
+            catch (Exception e) { Log.Error("[JQXSDKMain] embedded account service stop failed: " + e.Message); }
+        });
     }
 
     internal static void ResetForTests()

@@ -114,6 +114,50 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.NotNull(vp.texture);
     }
 
+    /// <summary>Frames of <paramref name="dt"/> game seconds, as fast as the machine runs them, until done or the wall-clock bound.</summary>
+    static void RunFramesUntil(UITestHost t, Func<bool> done, float dt, double seconds = 60)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done() && sw.Elapsed.TotalSeconds < seconds)
+        {
+            t.Host.Step(1, dt);
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void The_wait_for_the_first_frame_is_real_time_whatever_the_frame_time()
+    {
+        if (!HaveFfmpeg) return;
+        // a busy machine: each frame takes a second of game time while ffmpeg is still starting
+        using (var t = new UITestHost())
+        {
+            var vp = MakePlayer(t, RepoVideo("Background.mp4"));
+            vp.Prepare();
+            RunFramesUntil(t, () => vp.isPrepared, dt: 1f);
+            Assert.True(vp.isPrepared);
+            Assert.False(vp.IsFallback, string.Join(" | ", m_Warnings));
+        }
+
+        // a decoder that never gives a frame is given up after the time-out in real time, with the game clock stopped
+        string fake = Path.Combine(m_Dir, "ffmpeg");
+        File.WriteAllText(fake, "#!/bin/sh\nexec sleep 5\n");
+        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        VideoPlayer.FindTool = _ => fake;
+        using (var t = new UITestHost())
+        {
+            var vp = MakePlayer(t, RepoVideo("Background.mp4"));
+            vp.m_PrepareTimeout = 0.5f;
+            var sw = Stopwatch.StartNew();
+            vp.Prepare();
+            RunFramesUntil(t, () => vp.isPrepared, dt: 0f);
+            Assert.True(vp.isPrepared);
+            Assert.True(vp.IsFallback);
+            Assert.True(sw.Elapsed.TotalSeconds >= 0.5, "not before the time-out");
+            Assert.Contains(m_Warnings, w => w.Contains("no frame after 0.5 s"));
+        }
+    }
+
     [Fact]
     public void TheBackgroundVideoDecodesIntoChangingFrames()
     {

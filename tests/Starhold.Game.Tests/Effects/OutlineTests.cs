@@ -63,6 +63,41 @@ public sealed class OutlineTests : IDisposable
     }
 
     [Fact]
+    public void The_lines_are_drawn_over_the_frame_only_inside_the_outlined_box_and_not_at_all_without_outlines()
+    {
+        var ship = Ship("Ship_7");
+        ship.Owner.Transform.Position = new Vector3(2, 0, 1);
+        var other = Ship("Ship_8");
+        other.Owner.Transform.Position = new Vector3(-3, 0, 0);
+        m_T.Frames(2);
+        Assert.Empty(m_G.Overlays);
+        Assert.Equal(0, m_G.BlitCount); // no off-screen frame and no full-screen pass
+
+        ship.Show();
+        m_T.Frame();
+        var box = Assert.Single(m_G.Overlays);
+        Assert.Equal(0, m_G.BlitCount);
+        var cam = Camera.Main;
+        var p = cam.WorldToScreenPoint(ship.Owner.Transform.Position);
+        Assert.True(box.Contains(new Vector2(p.X, cam.PixelHeight - p.Y)), $"the box {box} holds the ship");
+        var q = cam.WorldToScreenPoint(other.Owner.Transform.Position);
+        Assert.False(box.Contains(new Vector2(q.X, cam.PixelHeight - q.Y)), "the box leaves out ships that are not outlined");
+        Assert.True(box.W * box.H < cam.PixelWidth * cam.PixelHeight / 4f, $"the box {box} is far smaller than the screen");
+
+        other.Show();
+        m_T.Frame();
+        var both = Assert.Single(m_G.Overlays); // one pass for all the outlines
+        Assert.True(both.W > box.W);
+
+        ship.Hide(); other.Hide();
+        m_T.Frame();
+        Assert.Empty(m_G.Overlays);
+        m_T.Frame();
+        Assert.Empty(m_G.Overlays);
+        Assert.Equal(1, m_G.ViewCount);
+    }
+
+    [Fact]
     public void Colours_pick_one_buffer_channel_each_and_copies_are_made_once()
     {
         Assert.Equal(new Color(1, 0, 0, 0), m_Manager.GetMaterialFromID(0).Color);

@@ -151,12 +151,13 @@ public class LoginRoadTests
         var form = r.LoginForm;
         var state = r.LoginState;
         string real = null;
-        form.ActionLoadSDK = () =>
+        // the state's own start-up, with the service address broken once the service is up
+        form.ActionLoadSDK = () => Starhold.Game.Sdk.JQXSDKMain.Init(() =>
         {
-            state.SDKInit();
             real = AccountDomain.EmbeddedUrl;
             AccountDomain.EmbeddedUrl = "http://127.0.0.1:1"; // nothing listens there
-        };
+            state.RequestUserID();
+        });
         r.ReachReadyLogin();
         r.Until(() => state.UserIDFailed, what: "the failed identification");
         r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, what: "the error message");

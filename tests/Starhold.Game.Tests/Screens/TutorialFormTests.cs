@@ -35,7 +35,7 @@ public class TutorialFormTests
         UIManager.Instance.LoadFormAsync("TUTORIAL", obj =>
         {
             obj.GetComponent<UITutorialForm>().RegisterOnClickSkipBtnCallback(skip);
-            // the test steps frames faster than real time: the decoder must not be timed out by game time
+            // a loaded machine may take more than the game's few seconds to start ffmpeg: the test waits for the decoder
             obj.Find("content/ui_common_background/RawImage_bg").GetComponent<VideoPlayer>().m_PrepareTimeout = 60;
         });
         var cover = UIManager.Instance.BlackLoading;

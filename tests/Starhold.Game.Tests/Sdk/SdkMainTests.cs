@@ -84,14 +84,45 @@ public sealed class SdkMainTests : IDisposable
         JQXSDKMain.Init(() => b++);
         Assert.Same(host, JQXSDKMain.hostComponent);
         Assert.Single(m_Env.Host.Scene.AllObjects(), o => o.Name == "OstrelSDK-Global");
-        m_Env.Step();
-        Assert.True(JQXSDKMain.sHasInit);
+        m_Env.StepUntil(() => JQXSDKMain.sHasInit); // once the stand-in service is up
+        Assert.Single(m_Env.Host.Scene.AllObjects(), o => o.Name == "OstrelSDK-Global");
         Assert.Equal((0, 1), (a, b));
         JQXSDKMain.Init(() => c++);
         Assert.Equal(1, c);
         Assert.Contains(m_Env.LogLines, l => l.StartsWith("OstrelSDKMain has inited."));
         Assert.True(host.Owner.Persistent);
         Assert.NotNull(host.Owner.Find("JQXUI_Loading")?.GetComponent<JQXUI_Loading>());
+    }
+
+    [Fact]
+    public void The_stand_in_service_starts_and_stops_without_holding_up_a_frame()
+    {
+        int ready = 0;
+        JQXSDKMain.Init(() => ready++);
+        // Init came back before the service was up: the frame did not wait for it
+        Assert.Null(JQXSDKMain.EmbeddedAccountService);
+        Assert.Equal("", AccountDomain.EmbeddedUrl);
+        Assert.True(JQXSDKMain.EmbeddedStarting);
+        m_Env.StepUntil(() => ready == 1);
+        Assert.True(JQXSDKMain.sHasInit);
+        var server = JQXSDKMain.EmbeddedAccountService;
+        Assert.NotNull(server);
+        Assert.Equal(server.BaseUrl, AccountDomain.EmbeddedUrl);
+        using (var c = new System.Net.Sockets.TcpClient()) c.Connect(System.Net.IPAddress.Loopback, server.Port);
+
+        JQXSDKMain.Clean();
+        Assert.Null(JQXSDKMain.EmbeddedAccountService);
+        Assert.Equal("", AccountDomain.EmbeddedUrl);
+        Assert.True(JQXSDKMain.EmbeddedStopping.Wait(TimeSpan.FromSeconds(60)));
+        using (var c = new System.Net.Sockets.TcpClient())
+            Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => c.Connect(System.Net.IPAddress.Loopback, server.Port));
+
+        // a quit while the service is still starting stops it once it is up
+        JQXSDKMain.Init(null);
+        JQXSDKMain.Clean();
+        Assert.False(JQXSDKMain.EmbeddedStarting);
+        Assert.True(JQXSDKMain.EmbeddedStopping.Wait(TimeSpan.FromSeconds(60)));
+        Assert.Null(JQXSDKMain.EmbeddedAccountService);
     }
 
     [Fact]

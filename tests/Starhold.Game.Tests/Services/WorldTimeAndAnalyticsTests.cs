@@ -23,7 +23,7 @@ public class WorldTimeTests : IDisposable
     public void Dispose()
     {
         WorldUTC_Manager.ResetClockForTests();
-        WorldUTC_Manager.RequestTimeoutSeconds = 30;
+        WorldUTC_Manager.RequestTimeoutSeconds = WorldUTC_Manager.DefaultRequestTimeoutSeconds;
         m_Host.Dispose();
     }
 
@@ -96,6 +96,26 @@ public class WorldTimeTests : IDisposable
             Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.5, 10);
             Assert.Equal(Device, WorldUTC_Manager.Instance.GetDateTime());
         }
+    }
+
+    [Fact]
+    public void The_login_waits_at_most_ten_seconds_for_the_world_time()
+    {
+        WorldUTC_Manager.RequestTimeoutSeconds = WorldUTC_Manager.DefaultRequestTimeoutSeconds;
+        using var silent = new LoopbackServer(_ => null);
+        ServiceSettings.Current = new ServiceSettings { WorldTimeHost = silent.BaseUrl };
+        bool finished = false;
+        var runner = new SceneObject("runner").AddComponent<RoutineRunner>();
+        runner.StartCoroutine(WorldUTC_Manager.Instance.GetWorldUTC_Time(() => finished = true));
+        m_Host.Frame();
+        var request = WorldUTC_Manager.Instance.PendingRequest;
+        Assert.NotNull(request);
+        Assert.Equal(10, request.TimeoutSeconds);
+        Assert.False(finished);
+        request.Dispose(); // stands for the time-out firing: the login goes on with the device clock
+        for (int i = 0; i < 500 && !finished; i++) { m_Host.Frame(); Thread.Sleep(5); }
+        Assert.True(finished);
+        Assert.Equal(Device, WorldUTC_Manager.Instance.GetDateTime());
     }
 
     [Fact]

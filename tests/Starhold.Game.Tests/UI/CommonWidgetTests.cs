@@ -5,6 +5,7 @@ using Starhold.Engine.Platform;
 using Starhold.Engine.Templates;
 using Starhold.Engine.UI;
 using Starhold.Engine.Video;
+using Starhold.Game.Framework.Cameras;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI;
@@ -211,6 +212,51 @@ public class CommonWidgetTests
         Assert.False(cell.m_HeroIconClickImage.Owner.ActiveSelf);
         cell.OnClickExcelGroup(null);
         Assert.Single(hints);
+    }
+
+    [Fact]
+    public void TooltipFindsItsPointThroughTheUICameraAtTwoWindowSizes()
+    {
+        using var t = new WidgetHost(width: 1280, height: 720);
+        CameraManager.Instance.Init();
+        var cam = CameraManager.Instance.UICamera;
+        Assert.NotNull(cam);
+        UIManager.Instance.UICamera = cam;
+        var hint = Place(t, "ui_common_hint").GetComponent<UICommonHint>();
+        hint.Init();
+        var cell = Place(t, "ui_common_hero_icon_basic", new Vector2(-400, 200)).GetComponent<UICommonHeroIconBasic>();
+        cell.Init();
+        cell.SetHeroIconImage(FirstHero());
+        cell.IsShowHeroIconImage(true);
+        cell.RegisterOnPopHintCallback(hint.pop);
+
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+        {
+            t.Platform.Resize(w, h);
+            t.Step(2);
+            var target = UICanvas.GetScreenRect(cell.m_HeroIconImage.Owner);
+            var centre = new Vector2(target.X + target.W / 2, target.Y + target.H / 2);
+            float k = UICanvas.Of(hint.Owner).ScaleFactor;
+            var objSize = UICanvas.GetCanvasRect(cell.m_HeroIconImage.Owner);
+
+            // a point of the UI camera's world on the canvas plane, where the avatar is
+            var world = cam.ScreenToWorldPoint(new Vector3(centre, 100));
+            hint.pop(world, new Vector2(100, 100), new Vector2(300, 100), "Interceptor");
+            t.Step();
+            var panel = UICanvas.GetScreenRect(hint.m_PanelHintLabelRectTrans.Owner);
+            // the panel hangs by its top centre below the point: half the object and the arrow's 16 units
+            Assert.Equal(centre.X, panel.X + panel.W / 2, 1f);
+            Assert.Equal(centre.Y - (50 + 16) * k, panel.Y + panel.H, 1f);
+            hint.OnClickBlockArea(null);
+
+            // the avatar's own tap gives the same place, whatever the window's size
+            t.Tap(cell.m_HeroIconClickImage.Owner);
+            Assert.True(hint.IsShown);
+            panel = UICanvas.GetScreenRect(hint.m_PanelHintLabelRectTrans.Owner);
+            Assert.Equal(centre.X, panel.X + panel.W / 2, 1f);
+            Assert.Equal(centre.Y - (objSize.H / 2 + 16) * k, panel.Y + panel.H, 1f);
+            hint.OnClickBlockArea(null);
+        }
     }
 
     [Fact]

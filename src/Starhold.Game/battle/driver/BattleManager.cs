@@ -9,6 +9,7 @@ using Starhold.Game.Framework.Save;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.Battle.Field;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Battle.Combat;
 
 namespace Starhold.Game.Battle.Driver;
 
@@ -62,7 +63,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
     public readonly BattleQaTool m_BattleQaTool = new();
 
     /// <summary>Combat rules (attacks, skills, buffs, damage, AI) as the troops see them.</summary>
-    public ISkillRunner SkillRunner { get; set; } = new BasicSkillRunner();
+    public ISkillRunner SkillRunner { get; set; } = new CombatRunner();
     /// <summary>The battle's one random source; tests seed it to replay a fight.</summary>
     public IBattleRandom Random { get; set; } = new SeededBattleRandom();
     /// <summary>Told every status switch (new status), before its entry action runs.</summary>
@@ -355,12 +356,14 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         }
         m_TroopIdScratch.Clear();
         m_TroopIdScratch.AddRange(m_Dic_FieldTroop.Keys);
+        SkillRunner.BeginBattleFrame(m_UpdateDeltaTime);
         foreach (uint id in m_TroopIdScratch)
         {
             if (!m_Dic_FieldTroop.TryGetValue(id, out var t) || !Component.IsAlive(t) || !t.Enabled) continue;
             t.OnUpdate(m_UpdateDeltaTime);
             if (!m_HasFight && t.GetUnderAtkCount() > 0) m_HasFight = true;
         }
+        SkillRunner.EndBattleFrame();
         UpdateTouchOutline();
     }
 
@@ -420,7 +423,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         if (bInit) ReleaseBattle();
         m_BattleMgrStatus = EBattleMgrStatus.None;
         m_BattleQaTool.Clear();
-        SkillRunner = new BasicSkillRunner();
+        SkillRunner = new CombatRunner();
         Random = new SeededBattleRandom();
         Screens = new UIManagerBattleScreens();
     }

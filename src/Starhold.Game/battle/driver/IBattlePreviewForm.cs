@@ -1,3 +1,4 @@
+using Starhold.Game.Framework.Data;
 using Starhold.Engine.Core;
 
 namespace Starhold.Game.Battle.Driver;
@@ -12,4 +13,6 @@ public interface IBattlePreviewForm
     void SetupPreviewLevelInfo();
     /// <summary>The capital ship stands: its ship and skill buttons, and the troop edit panel's troop counts.</summary>
     void SetupCapitalShip(uint aTroopID, uint aTroopDataID, int aTroopNums);
+    /// <summary>The capital ship's skill button shows its (talent-edited) active skill.</summary>
+    void RefreshCastleSkill(SkillData aSkill) { }
 }

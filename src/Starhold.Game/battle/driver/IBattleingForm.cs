@@ -25,4 +25,10 @@ public interface IBattleingForm
     void ClearAllTeamInfo();
     /// <summary>HP and shield bars of the troop's ship button.</summary>
     void RefreshShipHP(TroopCastle aTroop);
+    /// <summary>The skill button of the troop's data id shows its cooldown.</summary>
+    void RefreshSkillBtn(TroopCastle aTroop) { }
+    /// <summary>The ship and skill buttons of the troop's data id take the dead look.</summary>
+    void RoleDeadProcess(TroopCastle aTroop) { }
+    /// <summary>The troop's shield bar.</summary>
+    void RefreshShieldBar(TroopCastle aTroop) { }
 }

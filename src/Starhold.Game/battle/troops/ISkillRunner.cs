@@ -15,6 +15,10 @@ public interface ISkillRunner
     void AddPassiveSkill(TroopCastle aTroop);
     /// <summary>Builds a buff record and, unless <paramref name="bOnlyCreateData"/>, applies it; an emptied record when refused.</summary>
     TroopBuff AddBuff(TroopCastle aTroop, int aNewBuffID, uint aFromWho, bool bOnlyCreateData);
+    /// <summary>Before the troops of one battle frame are updated.</summary>
+    void BeginBattleFrame(float aDeltaTime) { }
+    /// <summary>After the troops of one battle frame were updated.</summary>
+    void EndBattleFrame() { }
     /// <summary>One battle frame of one troop: actions, movement, attacks, casting, buff ticks.</summary>
     void UpdateTroop(TroopCastle aTroop, float aDeltaTime);
     /// <summary>Attackers currently engaging the troop.</summary>

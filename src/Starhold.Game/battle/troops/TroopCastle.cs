@@ -38,6 +38,8 @@ public class TroopCastle : TroopBase
     public float m_UpdateDeltaTime;
     public float WaitingDeadProcessTime;
     public bool m_ReleaseTroop;
+    /// <summary>The current move or cast came from the player (the troop actions set it).</summary>
+    public bool m_OrderedByPlayer;
     public Material m_MatOriginal;
     public MeshRenderer m_MeshRendererShip;
     bool m_Invisable;
@@ -150,6 +152,9 @@ public class TroopCastle : TroopBase
             if (value) m_OutlineController.Show(); else m_OutlineController.Hide();
         }
     }
+
+    /// <summary>Enemies may pick this troop: not stationary, attacker list not full, not hidden.</summary>
+    public bool CanBeScan => m_CurTroopKind != ETroopKind.Ship05 && !(m_UnderAtkList?.IsFull ?? false) && !m_Invisable;
 
     public bool IsLeader => m_LeaderTroopID != 0 && m_LeaderTroopID == TroopID;
     public bool IsMember => m_LeaderTroopID != 0 && m_LeaderTroopID != TroopID;

@@ -125,6 +125,9 @@ public sealed class GameEntry : Component
     {
         PlayerData.Clean();
         Sdk.JQXSDKMain.Clean();
+        // no frame is left to hold up: the stand-in service may finish its stop before the process ends
+        if (!Sdk.JQXSDKMain.EmbeddedStopping.Wait(TimeSpan.FromSeconds(5)))
+            Log.Warning("[GameEntry] the account service did not stop within 5 s");
         Log.Info("[GameEntry] OnApplicationQuit: releasing " + SingletonManager.Count + " managers");
         SingletonManager.Clear();
     }

@@ -1,4 +1,9 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using System.Xml;
+using System.Xml.Serialization;
 using Starhold.Engine.Core;
 
 namespace Starhold.Game.Framework.Data;
@@ -37,6 +42,36 @@ public static class DataUtility
         list = result;
         return true;
     }
+
+    /// <summary>One record read from XML text; null for empty or unreadable text (logged).</summary>
+    public static T DeserializeObject<T>(string pXmlizedString) where T : class => XMLDeserializeObject<T>(pXmlizedString);
+
+    public static T XMLDeserializeObject<T>(string pXmlizedString) where T : class
+    {
+        if (string.IsNullOrEmpty(pXmlizedString)) return null;
+        var sw = Stopwatch.StartNew();
+        try
+        {
+            using var stream = new MemoryStream(StringToUTF8ByteArray(pXmlizedString));
+            // no DTDs and no outside references: a table file must not make the reader fetch or expand anything
+            var settings = new XmlReaderSettings { CheckCharacters = false, DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+            using var reader = XmlReader.Create(stream, settings);
+            return (T)new XmlSerializer(typeof(T)).Deserialize(reader);
+        }
+        catch (Exception e) when (e is InvalidOperationException or XmlException)
+        {
+            var inner = e.InnerException ?? e;
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "XMLDeserializeObject<{0}>() Error!\n{1}\n{2}", typeof(T).Name, inner.Message, inner.StackTrace));
+            return null;
+        }
+        finally
+        {
+            long ms = sw.ElapsedMilliseconds;
+            if (ms > 1000) Log.Info(string.Format(CultureInfo.InvariantCulture, "XMLDeserializeObject<{0}> 花費時間 {1} ms", typeof(T).Name, ms));
+        }
+    }
+
+    public static byte[] StringToUTF8ByteArray(string pXmlString) => Encoding.UTF8.GetBytes(pXmlString ?? "");
 
     // a JSON null for a text field would put null back into a record that promises ""
     static void FillNullTexts(object record)

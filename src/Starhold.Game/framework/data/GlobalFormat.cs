@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Framework.Data;
@@ -96,6 +97,20 @@ public static class GlobalFormat
         ["magenta"] = new Color(1, 0, 1, 1),
         ["grey"] = new Color(0.5f, 0.5f, 0.5f, 1),
     };
+
+    /// <summary>
+    /// Colours the image of an object. False, with the colour left as it was, for an absent object, a code that is
+    /// not a colour (see <see cref="TryParseHtmlColor"/>) or an object without an image.
+    /// </summary>
+    public static bool SetColor(SceneObject obj, string colorCode)
+    {
+        if (!SceneObject.IsAlive(obj)) return false;
+        if (!TryParseHtmlColor(colorCode, out var color)) return false;
+        var image = obj.GetComponent<Image>();
+        if (image == null) return false;
+        image.Color = color;
+        return true;
+    }
 
     /// <summary>"#RRGGBB", "#RRGGBBAA" or one of the colour names red, green, blue, white, black, yellow, cyan, magenta, grey.</summary>
     public static bool TryParseHtmlColor(string code, out Color color)

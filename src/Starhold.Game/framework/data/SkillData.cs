@@ -34,6 +34,9 @@ public class SkillData : DataIDInterFace
 
     public uint GetDictionaryKey() => (uint)ID;
 
+    /// <summary>A private copy (the capital ship edits its active chain for its talents).</summary>
+    public SkillData Clone() => (SkillData)MemberwiseClone();
+
     public EffectData GetEffectData() => DataTableManager.GetEffectData((uint)Effect);
 
     public BuffData GetBuffData(int Idx) => Idx switch

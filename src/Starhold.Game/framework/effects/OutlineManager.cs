@@ -1,4 +1,5 @@
 using System.Collections;
+using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Engine.World;
 
@@ -6,9 +7,10 @@ namespace Starhold.Game.Framework.Effects;
 
 /// <summary>
 /// On the battle camera: before it draws, every shown controller's renderer is drawn flat into a buffer by a hidden
-/// camera (each line colour owns a channel); after it drew, a full-screen pass draws the lines from that buffer.
+/// camera (each line colour owns a channel); after it drew, the lines from that buffer are drawn over the picture,
+/// only inside the screen box of the outlined objects, and not at all while nothing is outlined.
 /// </summary>
-public sealed class OutlineManager : Component, ICameraPreRender, ICameraImageEffect
+public sealed class OutlineManager : Component, ICameraPreRender, ICameraOverlayEffect
 {
     public static OutlineManager Instance { get; private set; }
 
@@ -238,16 +240,58 @@ public sealed class OutlineManager : Component, ICameraPreRender, ICameraImageEf
         outlineCamera.Render();
     }
 
-    public void OnRenderImage(Camera camera, RenderTexture source, RenderTexture destination)
+    /// <summary>Line width in pixels, as the compose step draws it.</summary>
+    float LinePixels(float screenHeight)
     {
-        // without the compose material the frame still has to reach the screen
-        if (outlineShaderMaterial == null || renderTexture == null) { Blitter.Blit(source, destination); return; }
+        float s = scaleWithScreenSize ? screenHeight / 360f : 1f;
+        return scaleWithScreenSize && s < 1 ? 1f : s * lineThickness;
+    }
+
+    public bool TryGetOverlayBox(Camera camera, out RectF box)
+    {
+        box = default;
+        if (camera != sourceCamera || outlines.Count == 0 || outlineShaderMaterial == null || renderTexture == null) return false;
+        float w = camera.PixelWidth, h = camera.PixelHeight;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        bool any = false;
+        foreach (var c in outlines)
+        {
+            if (!Component.IsAlive(c) || !Component.IsAlive(c.Renderer) || !c.Owner.ActiveInHierarchy) continue;
+            var mesh = c.MeshFilter != null && Component.IsAlive(c.MeshFilter) ? c.MeshFilter.Mesh : null;
+            if (mesh == null || mesh.VertexCount == 0) { x0 = y0 = 0; x1 = w; y1 = h; any = true; break; }
+            var (min, max) = mesh.Bounds;
+            var world = c.Renderer.Transform.WorldMatrix;
+            bool behind = false;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                var sp = camera.WorldToScreenPoint(System.Numerics.Vector3.Transform(corner, world));
+                if (sp.Z <= camera.NearClipPlane) { behind = true; break; }
+                // screen points count from the bottom, the box from the top
+                x0 = MathF.Min(x0, sp.X); x1 = MathF.Max(x1, sp.X);
+                y0 = MathF.Min(y0, h - sp.Y); y1 = MathF.Max(y1, h - sp.Y);
+            }
+            if (behind) { x0 = y0 = 0; x1 = w; y1 = h; any = true; break; }
+            any = true;
+        }
+        if (!any) return false;
+        float pad = MathF.Ceiling(LinePixels(h)) + 2;
+        x0 = MathF.Max(0, MathF.Floor(x0 - pad)); y0 = MathF.Max(0, MathF.Floor(y0 - pad));
+        x1 = MathF.Min(w, MathF.Ceiling(x1 + pad)); y1 = MathF.Min(h, MathF.Ceiling(y1 + pad));
+        if (x1 <= x0 || y1 <= y0) return false;
+        box = new RectF(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    public void OnRenderOverlay(Camera camera, RenderTexture target, RectF box)
+    {
         outlineShaderMaterial.SetTexture("_OutlineSource", renderTexture);
         if (addLinesBetweenColors)
         {
-            Blitter.Blit(source, extraRenderTexture, outlineShaderMaterial, 0);
+            // the lines between colours are found in the buffer itself
+            Blitter.Blit(renderTexture, extraRenderTexture, outlineShaderMaterial, 0);
             outlineShaderMaterial.SetTexture("_OutlineSource", extraRenderTexture);
         }
-        Blitter.Blit(source, destination, outlineShaderMaterial, 1);
+        Blitter.DrawOverlay(renderTexture, target, outlineShaderMaterial, 1, box);
     }
 }

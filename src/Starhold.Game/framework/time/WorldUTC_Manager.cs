@@ -18,8 +18,13 @@ public sealed class WorldUTC_Manager : SingletonBase<WorldUTC_Manager>
 
     /// <summary>The device clock; tests replace it.</summary>
     internal static Func<DateTime> DeviceUtcNow = () => DateTime.UtcNow;
-    /// <summary>The transport's default; tests shorten it.</summary>
-    internal static int RequestTimeoutSeconds = 30;
+    /// <summary>How long the login waits for the world time before it takes the device clock.</summary>
+    public const int DefaultRequestTimeoutSeconds = 10;
+    /// <summary>The time-out given to the request; tests shorten it.</summary>
+    internal static int RequestTimeoutSeconds = DefaultRequestTimeoutSeconds;
+
+    /// <summary>The request in flight, while the routine waits for it.</summary>
+    internal WebRequest PendingRequest { get; private set; }
 
     WorldUTC_Manager() { }
 
@@ -63,7 +68,9 @@ public sealed class WorldUTC_Manager : SingletonBase<WorldUTC_Manager>
         Log.Info("URL: " + request.Url);
         Log.Info("method: " + request.Method);
         request.Send();
+        PendingRequest = request;
         while (!request.IsDone) yield return null;
+        PendingRequest = null;
 
         Log.Info("isNetworkError: " + (request.IsNetworkError ? "True" : "False"));
         Log.Info("isHttpError: " + (request.IsHttpError ? "True" : "False"));

@@ -62,6 +62,7 @@ public sealed class UITroopItem : Component
         if (m_TxtName != null) m_TxtName.Text = "";
         if (m_TxtClass != null) m_TxtClass.Text = "";
         m_ImgEmpty?.Owner.SetActive(true);
+        m_ObjEdit?.SetActive(false);
         SelectEffect = false;
         RefreshStatus();
     }

@@ -137,9 +137,8 @@ public sealed class UICommonHeroDetails : Component
         OnSwitchHintArrowTypeCallback?.Invoke(UICommonHint.HintArrowType.TOP_LEFT);
         OnSetLabelTextAlignmentOptionsCallback?.Invoke(TextAlign.UpperLeft);
         if (m_HeroExcelGroupObj == null || OnPopHintCallback == null || m_TroopData.Class < 1 || m_TroopData.Class > 4) return;
-        var r = UICanvas.GetScreenRect(m_HeroExcelGroupObj);
         var size = UICanvas.GetCanvasRect(m_HeroExcelGroupObj);
-        OnPopHintCallback(new Vector3(r.X + r.W / 2, r.Y + r.H / 2, 0), new Vector2(size.W, size.H), ClassHintSize(m_TroopData.Class), text);
+        OnPopHintCallback(UICommonHint.WorldPositionOf(m_HeroExcelGroupObj), new Vector2(size.W, size.H), ClassHintSize(m_TroopData.Class), text);
     }
 
     public void RegisterOnSwitchHintArrowTypeCallback(Action<UICommonHint.HintArrowType> a) => OnSwitchHintArrowTypeCallback = a;

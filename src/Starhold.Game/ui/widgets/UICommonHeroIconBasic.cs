@@ -86,9 +86,7 @@ public sealed class UICommonHeroIconBasic : Component
         if (m_HeroId == 0 || DataTableManager.TroopDatas == null || !DataTableManager.TroopDatas.ContainsKey(m_HeroId)) return;
         var row = DataTableManager.GetTroopData(m_HeroId);
         string text = GlobalFormat.GetTextData(row.NameID);
-        // interface objects have no world place of their own: the tooltip gets the avatar's centre on screen and its size
-        var r = UICanvas.GetScreenRect(m_HeroIconImage.Owner);
-        var pos = new Vector3(r.X + r.W / 2, r.Y + r.H / 2, 0);
+        var pos = UICommonHint.WorldPositionOf(m_HeroIconImage.Owner);
         var size = UICanvas.GetCanvasRect(m_HeroIconImage.Owner);
         var objSize = new Vector2(size.W, size.H);
         OnPopHintCallback?.Invoke(pos, objSize, HintSize, text);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
+using Starhold.Engine.World;
 
 namespace Starhold.Game.UI.Widgets;
 
@@ -19,8 +20,24 @@ public sealed class UICommonHint : Component
     public string LabelText => m_Label?.Text ?? "";
     public bool IsShown => m_PanelHintLabelRectTrans != null && m_PanelHintLabelRectTrans.Owner.ActiveSelf;
 
-    /// <summary>Turns a world position into a screen point; the camera service sets it. Without one, x and y are taken as screen pixels.</summary>
-    public static Func<Vector3, Vector2> WorldToScreen;
+    /// <summary>How far in front of the UI camera the canvases stand, in world units.</summary>
+    public const float CanvasPlaneDistance = 100f;
+
+    /// <summary>The camera an interface object is drawn under: its canvas's, else the UI manager's.</summary>
+    public static Camera UICameraOf(SceneObject o) =>
+        (o != null ? UICanvas.Of(o)?.WorldCamera as Camera : null) ?? (UIManager.HasInstance ? UIManager.Instance.UICamera as Camera : null);
+
+    /// <summary>
+    /// The world position of an interface object's centre under the UI camera (on the canvas plane), what
+    /// <see cref="pop"/> takes. Without a UI camera, its screen pixels.
+    /// </summary>
+    public static Vector3 WorldPositionOf(SceneObject o)
+    {
+        var r = UICanvas.GetScreenRect(o);
+        var screen = new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
+        var cam = UICameraOf(o);
+        return cam != null ? cam.ScreenToWorldPoint(new Vector3(screen, CanvasPlaneDistance)) : new Vector3(screen, 0);
+    }
 
     public void Init()
     {
@@ -63,8 +80,10 @@ public sealed class UICommonHint : Component
     {
         IsShowBlockAreaImageObj(true);
         IsShowPanelHintLabelObj(true);
-        var screen = WorldToScreen != null ? WorldToScreen(worldPos) : new Vector2(worldPos.X, worldPos.Y);
-        var local = ScreenToLocal(screen);
+        // through the UI camera, so the point follows the window's size and shape
+        var cam = UICameraOf(Owner);
+        var screen = cam != null ? cam.WorldToScreenPoint(worldPos) : worldPos;
+        var local = ScreenToLocal(new Vector2(screen.X, screen.Y));
         var pos = new Vector2(local.X + m_ArrowShift.X,
             m_HintArrowType == HintArrowType.BOTTOM_CENTER ? local.Y + m_ArrowShift.Y + hintSize.Y : local.Y - 0.5f * objSize.Y + m_ArrowShift.Y);
         if (m_PanelHintLabelRectTrans != null)

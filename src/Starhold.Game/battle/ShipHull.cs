@@ -1,25 +1,9 @@
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.Physics;
+using Starhold.Engine.World;
 
-namespace Starhold.Engine.World;
-
-/// <summary>Silhouettes of generated ship models; each reads apart from the others from above.</summary>
-public enum HullStyle
-{
-    /// <summary>A long, broad carrier with sponsons, a tower and a row of turrets.</summary>
-    Capital,
-    /// <summary>A small arrowhead with swept wings.</summary>
-    Dart,
-    /// <summary>Twin hulls joined by a deck carrying two turrets.</summary>
-    Gunship,
-    /// <summary>A long spine with missile pods on both sides.</summary>
-    Lancer,
-    /// <summary>A ring around a hub with a cross on top.</summary>
-    Tender,
-    /// <summary>A hexagonal platform with pylons and a domed turret.</summary>
-    Platform,
-}
+namespace Starhold.Game.Battle;
 
 /// <summary>
 /// Generates its object's ship mesh (into the <see cref="MeshFilter"/>) when it wakes. Identical settings share one mesh.
@@ -41,7 +25,7 @@ public sealed class ShipHull : Component
 
     public Mesh Mesh { get; private set; }
 
-    protected internal override void Awake() => Rebuild();
+    protected override void Awake() => Rebuild();
 
     /// <summary>Builds (or looks up) the mesh for the current settings and hands it to the filter; call after changing them in code.</summary>
     public Mesh Rebuild()
@@ -49,6 +33,7 @@ public sealed class ShipHull : Component
         Mesh = Build(Style, HullColor, DarkColor, AccentColor, GlowColor, Detail);
         var filter = GetComponent<MeshFilter>() ?? AddComponent<MeshFilter>();
         filter.Mesh = Mesh;
+        filter.LowDetailMesh = BuildLowDetail(Style, HullColor, DarkColor, AccentColor, GlowColor);
         if (FitCollider && GetComponent<BoxCollider>() is { } box)
         {
             var (min, max) = Mesh.Bounds;
@@ -59,30 +44,53 @@ public sealed class ShipHull : Component
     }
 
     /// <summary>The mesh of those settings (made once, then shared).</summary>
-    public static Mesh Build(HullStyle style, Color hull, Color dark, Color accent, Color glow, int detail)
+    public static Mesh Build(HullStyle style, Color hull, Color dark, Color accent, Color glow, int detail) =>
+        Make(style, hull, dark, accent, glow, detail, low: false);
+
+    /// <summary>The same silhouette with the small parts left out, for ships that are a few pixels tall on screen.</summary>
+    public static Mesh BuildLowDetail(HullStyle style, Color hull, Color dark, Color accent, Color glow) =>
+        Make(style, hull, dark, accent, glow, 0, low: true);
+
+    static Mesh Make(HullStyle style, Color hull, Color dark, Color accent, Color glow, int detail, bool low)
     {
-        string key = $"{style}|{hull}|{dark}|{accent}|{glow}|{detail}";
+        string key = $"{style}|{hull}|{dark}|{accent}|{glow}|{detail}|{low}";
         lock (s_Cache)
         {
             if (s_Cache.TryGetValue(key, out var m)) return m;
             var b = new MeshBuilder();
             var p = new Palette(hull, dark, accent, glow.WithAlpha(0f));
-            switch (style)
+            s_Low = low;
+            try
             {
-                case HullStyle.Capital: Capital(b, p, detail); break;
-                case HullStyle.Gunship: Gunship(b, p, detail); break;
-                case HullStyle.Lancer: Lancer(b, p, detail); break;
-                case HullStyle.Tender: Tender(b, p, detail); break;
-                case HullStyle.Platform: Platform(b, p, detail); break;
-                default: Dart(b, p, detail); break;
+                switch (style)
+                {
+                    case HullStyle.Capital: Capital(b, p, detail); break;
+                    case HullStyle.Gunship: Gunship(b, p, detail); break;
+                    case HullStyle.Lancer: Lancer(b, p, detail); break;
+                    case HullStyle.Tender: Tender(b, p, detail); break;
+                    case HullStyle.Platform: Platform(b, p, detail); break;
+                    default: Dart(b, p, detail); break;
+                }
             }
-            m = b.ToMesh("ship_" + style.ToString().ToLowerInvariant());
+            finally { s_Low = false; }
+            m = b.ToMesh("ship_" + style.ToString().ToLowerInvariant() + (low ? "_low" : ""));
+            // every face is wound outwards, so the back faces need not be drawn
+            m.DoubleSided = false;
             s_Cache[key] = m;
             return m;
         }
     }
 
     readonly record struct Palette(Color Hull, Color Dark, Color Accent, Color Glow);
+
+    // set while a low-detail mesh is built: small parts are left out and round parts get fewer sides
+    [ThreadStatic] static bool s_Low;
+
+    static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color col)
+    {
+        if (s_Low && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.3f) return;
+        b.Box(centre, size, col);
+    }
 
     /// <summary>A hull along z from cross-sections (z, half width, half height, centre y); six-sided sections.</summary>
     static void Hull(MeshBuilder b, float x, (float z, float w, float h, float y)[] st, Color top, Color side)
@@ -102,8 +110,9 @@ public sealed class ShipHull : Component
                 b.Quad(a[k], a[j], c[j], c[k], col);
             }
         }
-        b.Fan(Ring(st[0]), side, reverse: false);
-        b.Fan(Ring(st[^1]), side, reverse: true);
+        // the caps face along the hull, out of each end
+        b.Fan(Ring(st[0]), side, reverse: true);
+        b.Fan(Ring(st[^1]), side, reverse: false);
     }
 
     /// <summary>A flat plate: a polygon in x/z extruded to the given thickness around y.</summary>
@@ -124,6 +133,11 @@ public sealed class ShipHull : Component
     /// <summary>An n-sided upright prism (turrets, pods, hubs).</summary>
     static void Prism(MeshBuilder b, Vector3 c, float r, float h, int sides, Color top, Color side)
     {
+        if (s_Low)
+        {
+            if (r < 0.15f) return;
+            sides = Math.Min(sides, 5);
+        }
         var lo = new Vector3[sides]; var hi = new Vector3[sides];
         for (int i = 0; i < sides; i++)
         {
@@ -137,8 +151,9 @@ public sealed class ShipHull : Component
 
     static void Engine(MeshBuilder b, Vector3 at, float r, Palette p)
     {
+        if (s_Low) { b.Box(at + new Vector3(0, 0, -0.04f), new Vector3(r * 1.6f, r * 0.9f, 0.08f), p.Glow); return; }
         Prism(b, at + new Vector3(0, -r * 0.5f, 0), r * 1.15f, r, 8, p.Dark, p.Dark);
-        b.Box(at + new Vector3(0, 0, -0.04f), new Vector3(r * 1.6f, r * 0.9f, 0.08f), p.Glow);
+        Box(b, at + new Vector3(0, 0, -0.04f), new Vector3(r * 1.6f, r * 0.9f, 0.08f), p.Glow);
     }
 
     static void Dart(MeshBuilder b, Palette p, int detail)
@@ -160,16 +175,16 @@ public sealed class ShipHull : Component
         {
             Hull(b, x, new[] { (1.2f, 0.06f, 0.06f, 0.05f), (0.8f, 0.22f, 0.16f, 0.05f), (-0.6f, 0.26f, 0.2f, 0.05f), (-1.15f, 0.22f, 0.16f, 0.05f) }, p.Hull, p.Dark);
             Engine(b, new Vector3(x, 0.05f, -1.18f), 0.15f, p);
-            b.Box(new Vector3(x, 0.25f, 0.1f), new Vector3(0.08f, 0.02f, 1.2f), p.Accent);
+            Box(b, new Vector3(x, 0.25f, 0.1f), new Vector3(0.08f, 0.02f, 1.2f), p.Accent);
         }
         Plate(b, new[] { new Vector2(-0.5f, 0.55f), new Vector2(0.5f, 0.55f), new Vector2(0.5f, -0.7f), new Vector2(-0.5f, -0.7f) }, 0.08f, 0.12f, p.Dark, p.Dark);
         Plate(b, new[] { new Vector2(-0.35f, 0.75f), new Vector2(0.35f, 0.75f), new Vector2(0.45f, 0.5f), new Vector2(-0.45f, 0.5f) }, 0.08f, 0.1f, p.Hull, p.Dark);
         foreach (float z in new[] { 0.25f, -0.35f })
         {
             Prism(b, new Vector3(0, 0.14f, z), 0.22f, 0.12f, 8, p.Hull, p.Dark);
-            b.Box(new Vector3(0.06f, 0.22f, z + 0.38f), new Vector3(0.05f, 0.05f, 0.45f), p.Dark);
-            b.Box(new Vector3(-0.06f, 0.22f, z + 0.38f), new Vector3(0.05f, 0.05f, 0.45f), p.Dark);
-            b.Box(new Vector3(0, 0.27f, z), new Vector3(0.1f, 0.01f, 0.1f), p.Accent);
+            Box(b, new Vector3(0.06f, 0.22f, z + 0.38f), new Vector3(0.05f, 0.05f, 0.45f), p.Dark);
+            Box(b, new Vector3(-0.06f, 0.22f, z + 0.38f), new Vector3(0.05f, 0.05f, 0.45f), p.Dark);
+            Box(b, new Vector3(0, 0.27f, z), new Vector3(0.1f, 0.01f, 0.1f), p.Accent);
         }
         if (detail > 0) Prism(b, new Vector3(0, 0.14f, -0.95f), 0.18f, 0.2f, 6, p.Accent, p.Dark);
     }
@@ -180,14 +195,14 @@ public sealed class ShipHull : Component
         foreach (float x in new[] { -0.46f, 0.46f })
         {
             Hull(b, x, new[] { (0.7f, 0.04f, 0.04f, 0.02f), (0.5f, 0.14f, 0.1f, 0.02f), (-0.6f, 0.14f, 0.1f, 0.02f), (-0.75f, 0.1f, 0.07f, 0.02f) }, p.Dark, p.Dark);
-            b.Box(new Vector3(x * 0.55f, 0.02f, -0.1f), new Vector3(0.4f, 0.05f, 0.35f), p.Hull);
+            Box(b, new Vector3(x * 0.55f, 0.02f, -0.1f), new Vector3(0.4f, 0.05f, 0.35f), p.Hull);
             for (int i = 0; i < 4; i++)
-                b.Box(new Vector3(x, 0.13f, 0.4f - i * 0.26f), new Vector3(0.16f, 0.03f, 0.14f), p.Accent);
+                Box(b, new Vector3(x, 0.13f, 0.4f - i * 0.26f), new Vector3(0.16f, 0.03f, 0.14f), p.Accent);
         }
         // swept tail fins
         Plate(b, new[] { new Vector2(0.12f, -0.8f), new Vector2(0.75f, -1.45f), new Vector2(0.62f, -1.5f), new Vector2(0.12f, -1.2f) }, 0.04f, 0.05f, p.Hull, p.Dark);
         Plate(b, new[] { new Vector2(-0.12f, -1.2f), new Vector2(-0.62f, -1.5f), new Vector2(-0.75f, -1.45f), new Vector2(-0.12f, -0.8f) }, 0.04f, 0.05f, p.Hull, p.Dark);
-        b.Box(new Vector3(0, 0.2f, 0.3f), new Vector3(0.06f, 0.02f, 1.2f), p.Accent);
+        Box(b, new Vector3(0, 0.2f, 0.3f), new Vector3(0.06f, 0.02f, 1.2f), p.Accent);
         Engine(b, new Vector3(0, 0.06f, -1.42f), 0.17f, p);
         if (detail > 0) { Engine(b, new Vector3(0.46f, 0.02f, -0.77f), 0.08f, p); Engine(b, new Vector3(-0.46f, 0.02f, -0.77f), 0.08f, p); }
     }
@@ -202,23 +217,24 @@ public sealed class ShipHull : Component
             Vector3 D(float a, float r, float y) => new(MathF.Sin(a) * r, y, MathF.Cos(a) * r);
             var col = i % 3 == 0 ? p.Accent : p.Hull;
             b.Quad(D(a0, ri, h), D(a0, ro, h), D(a1, ro, h), D(a1, ri, h), col);
-            b.Quad(D(a0, ro, -h), D(a0, ro, h), D(a1, ro, h), D(a1, ro, -h), p.Dark);
-            b.Quad(D(a0, ri, h), D(a0, ri, -h), D(a1, ri, -h), D(a1, ri, h), p.Dark);
-            b.Quad(D(a0, ri, -h), D(a0, ro, -h), D(a1, ro, -h), D(a1, ri, -h), p.Dark);
+            // outer wall facing out, inner wall facing the hub, underside facing down
+            b.Quad(D(a0, ro, h), D(a0, ro, -h), D(a1, ro, -h), D(a1, ro, h), p.Dark);
+            b.Quad(D(a0, ri, -h), D(a0, ri, h), D(a1, ri, h), D(a1, ri, -h), p.Dark);
+            b.Quad(D(a0, ro, -h), D(a0, ri, -h), D(a1, ri, -h), D(a1, ro, -h), p.Dark);
         }
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.Tau / 4 + MathF.PI / 4;
             var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
             var mid = dir * 0.5f;
-            b.Box(mid, new Vector3(0.1f, 0.08f, 0.1f), p.Dark);
-            for (int k = 1; k <= 3; k++) b.Box(dir * (0.22f + k * 0.12f), new Vector3(0.12f, 0.1f, 0.12f), p.Dark);
+            Box(b, mid, new Vector3(0.1f, 0.08f, 0.1f), p.Dark);
+            for (int k = 1; k <= 3; k++) Box(b, dir * (0.22f + k * 0.12f), new Vector3(0.12f, 0.1f, 0.12f), p.Dark);
         }
         Prism(b, new Vector3(0, -0.15f, 0), 0.34f, 0.35f, 10, p.Hull, p.Dark);
         Prism(b, new Vector3(0, 0.2f, 0), 0.2f, 0.08f, 10, p.Glow, p.Hull);
         // a cross on top: the repair mark
-        b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.03f, 0.1f), p.Accent);
-        b.Box(new Vector3(0, 0.3f, 0), new Vector3(0.1f, 0.03f, 0.34f), p.Accent);
+        Box(b, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.03f, 0.1f), p.Accent);
+        Box(b, new Vector3(0, 0.3f, 0), new Vector3(0.1f, 0.03f, 0.34f), p.Accent);
         Engine(b, new Vector3(0.35f, 0, -0.98f), 0.1f, p);
         Engine(b, new Vector3(-0.35f, 0, -0.98f), 0.1f, p);
         if (detail > 0) Prism(b, new Vector3(0, 0.12f, 0.86f), 0.1f, 0.1f, 6, p.Glow, p.Dark);
@@ -235,13 +251,13 @@ public sealed class ShipHull : Component
         {
             var c = new Vector3(hex[i].X, 0.05f, hex[i].Y);
             Prism(b, c, 0.14f, 0.22f, 6, p.Hull, p.Dark);
-            b.Box(c + new Vector3(0, 0.28f, 0), new Vector3(0.1f, 0.04f, 0.1f), p.Glow);
+            Box(b, c + new Vector3(0, 0.28f, 0), new Vector3(0.1f, 0.04f, 0.1f), p.Glow);
         }
         Prism(b, new Vector3(0, 0.15f, 0), 0.42f, 0.2f, 10, p.Accent, p.Dark);
         Prism(b, new Vector3(0, 0.35f, 0), 0.28f, 0.1f, 10, p.Hull, p.Dark);
-        b.Box(new Vector3(0.1f, 0.42f, 0.5f), new Vector3(0.07f, 0.07f, 0.6f), p.Dark);
-        b.Box(new Vector3(-0.1f, 0.42f, 0.5f), new Vector3(0.07f, 0.07f, 0.6f), p.Dark);
-        if (detail > 0) b.Box(new Vector3(0, 0.48f, 0), new Vector3(0.12f, 0.04f, 0.12f), p.Glow);
+        Box(b, new Vector3(0.1f, 0.42f, 0.5f), new Vector3(0.07f, 0.07f, 0.6f), p.Dark);
+        Box(b, new Vector3(-0.1f, 0.42f, 0.5f), new Vector3(0.07f, 0.07f, 0.6f), p.Dark);
+        if (detail > 0) Box(b, new Vector3(0, 0.48f, 0), new Vector3(0.12f, 0.04f, 0.12f), p.Glow);
     }
 
     static void Capital(MeshBuilder b, Palette p, int detail)
@@ -250,16 +266,16 @@ public sealed class ShipHull : Component
         // hangar sponsons with accent runways
         foreach (float x in new[] { -1.35f, 1.35f })
         {
-            b.Box(new Vector3(x, 0.05f, -0.5f), new Vector3(0.55f, 0.4f, 2.4f), p.Dark);
-            b.Box(new Vector3(x, 0.26f, -0.5f), new Vector3(0.18f, 0.03f, 2.2f), p.Accent);
-            b.Box(new Vector3(x * 1.02f, 0.05f, 0.72f), new Vector3(0.3f, 0.2f, 0.06f), p.Glow);
+            Box(b, new Vector3(x, 0.05f, -0.5f), new Vector3(0.55f, 0.4f, 2.4f), p.Dark);
+            Box(b, new Vector3(x, 0.26f, -0.5f), new Vector3(0.18f, 0.03f, 2.2f), p.Accent);
+            Box(b, new Vector3(x * 1.02f, 0.05f, 0.72f), new Vector3(0.3f, 0.2f, 0.06f), p.Glow);
         }
         // dorsal spine and command tower
-        b.Box(new Vector3(0, 0.68f, -0.2f), new Vector3(0.5f, 0.18f, 3.6f), p.Hull);
-        b.Box(new Vector3(0, 0.95f, -1.5f), new Vector3(0.9f, 0.45f, 0.8f), p.Hull);
-        b.Box(new Vector3(0, 1.25f, -1.45f), new Vector3(0.6f, 0.2f, 0.45f), p.Dark);
-        b.Box(new Vector3(0, 1.25f, -1.2f), new Vector3(0.5f, 0.06f, 0.04f), p.Glow);
-        b.Box(new Vector3(0, 0.8f, 1.2f), new Vector3(0.12f, 0.02f, 1.6f), p.Accent);
+        Box(b, new Vector3(0, 0.68f, -0.2f), new Vector3(0.5f, 0.18f, 3.6f), p.Hull);
+        Box(b, new Vector3(0, 0.95f, -1.5f), new Vector3(0.9f, 0.45f, 0.8f), p.Hull);
+        Box(b, new Vector3(0, 1.25f, -1.45f), new Vector3(0.6f, 0.2f, 0.45f), p.Dark);
+        Box(b, new Vector3(0, 1.25f, -1.2f), new Vector3(0.5f, 0.06f, 0.04f), p.Glow);
+        Box(b, new Vector3(0, 0.8f, 1.2f), new Vector3(0.12f, 0.02f, 1.6f), p.Accent);
         int turrets = 2 + Math.Clamp(detail, 0, 4);
         for (int i = 0; i < turrets; i++)
         {
@@ -270,7 +286,7 @@ public sealed class ShipHull : Component
                 float w = 1.35f - MathF.Abs(z - 0.6f) * 0.18f;
                 float xx = x * MathF.Min(1f, w / 1.35f);
                 Prism(b, new Vector3(xx, 0.55f, z), 0.17f, 0.12f, 8, p.Hull, p.Dark);
-                b.Box(new Vector3(xx, 0.63f, z + 0.28f), new Vector3(0.06f, 0.06f, 0.38f), p.Dark);
+                Box(b, new Vector3(xx, 0.63f, z + 0.28f), new Vector3(0.06f, 0.06f, 0.38f), p.Dark);
             }
         }
         foreach (float x in new[] { -0.75f, 0f, 0.75f }) Engine(b, new Vector3(x, 0.12f, -3.02f), 0.28f, p);
@@ -280,8 +296,8 @@ public sealed class ShipHull : Component
         {
             Plate(b, new[] { new Vector2(1.6f, 0.2f), new Vector2(2.5f, -1.2f), new Vector2(2.4f, -1.6f), new Vector2(1.6f, -1.4f) }, 0.05f, 0.08f, p.Hull, p.Dark);
             Plate(b, new[] { new Vector2(-1.6f, -1.4f), new Vector2(-2.4f, -1.6f), new Vector2(-2.5f, -1.2f), new Vector2(-1.6f, 0.2f) }, 0.05f, 0.08f, p.Hull, p.Dark);
-            b.Box(new Vector3(2.35f, 0.12f, -1.35f), new Vector3(0.12f, 0.06f, 0.3f), p.Glow);
-            b.Box(new Vector3(-2.35f, 0.12f, -1.35f), new Vector3(0.12f, 0.06f, 0.3f), p.Glow);
+            Box(b, new Vector3(2.35f, 0.12f, -1.35f), new Vector3(0.12f, 0.06f, 0.3f), p.Glow);
+            Box(b, new Vector3(-2.35f, 0.12f, -1.35f), new Vector3(0.12f, 0.06f, 0.3f), p.Glow);
         }
     }
 }
