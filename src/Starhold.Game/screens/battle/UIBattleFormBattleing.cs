@@ -2,6 +2,7 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Templates;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Battle.Skills;
 using Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Assets;
@@ -72,6 +73,8 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
             m_UIBattleTroopItem = obj.GetComponent<UIBattleTroopItem>();
             m_UIBattleTroopItem?.Init();
         });
+        // a tap on a ready skill that needs no aim casts it through the combat rules
+        UIBattleSkillIconBtn.TapCast ??= (t, sd) => SkillPipeline.SkillBtnDragOver(t, sd, t, t.CurObjPos, true);
         m_TutorialUIOpen = false;
         Inited = true;
     }
@@ -195,6 +198,28 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
             b.RoleDeadProcess();
             GetShipSkillBtn((int)aTroop.TroopDataID)?.RoleDeadProcess();
         }
+    }
+
+    public void RefreshSkillBtn(TroopCastle aTroop)
+    {
+        if (aTroop == null || aTroop.IsEnemy) return;
+        var b = GetShipSkillBtn((int)aTroop.TroopDataID);
+        if (b == null) return;
+        b.SetupTroopData(aTroop.TroopID, 0);
+        b.SetupSkillCD(aTroop.m_SkillCD);
+    }
+
+    public void RoleDeadProcess(TroopCastle aTroop)
+    {
+        if (aTroop == null || aTroop.IsEnemy) return;
+        ButtonOfTroop(aTroop.TroopID)?.RoleDeadProcess();
+        GetShipSkillBtn((int)aTroop.TroopDataID)?.RoleDeadProcess();
+    }
+
+    public void RefreshShieldBar(TroopCastle aTroop)
+    {
+        if (aTroop == null) return;
+        ButtonOfTroop(aTroop.TroopID)?.ChgSld_Shield_Value(aTroop.ShieldPercent);
     }
 
     public void SelectAllShip(out uint[] aTroopIDs, out int[] aTroopDataIDs)
