@@ -111,6 +111,8 @@ public sealed class UIAnimator : Component
     {
         var s = FindState(stateName);
         if (s == null) { Log.Warning($"[UIAnimator] '{Name}' has no state '{stateName}'"); return; }
+        // played before its object was first shown: the default state must not override this one at Awake
+        m_Entered = true;
         Enter(s);
         Apply();
     }

@@ -247,6 +247,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AStatePlayedWhileHiddenIsKeptWhenTheObjectIsFirstShown()
+    {
+        using var t = new UITestHost();
+        var store = Store(out var dir);
+        File.WriteAllText(Path.Combine(dir, "panel.prefab"), PanelYaml);
+        var h = store.LoadNow("R/panel.prefab");
+        Assert.True(h.Status == LoadStatus.Succeeded, h.Error);
+        var c = t.Canvas("c", 0);
+        var holder = new SceneObject("holder", c.Owner, rect: true);
+        holder.SetActive(false);
+        var panel = ((Template)h.Result).Instantiate(holder);
+        var anim = panel.GetComponent<UIAnimator>();
+        anim.Play("In");
+        holder.SetActive(true);
+        t.Step();
+        Assert.Equal("In", anim.CurrentStateName);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
     public void AnimatorWithoutStatesHasNoController()
     {
         using var t = new UITestHost();
