@@ -19,7 +19,9 @@ namespace Starhold.Bench;
 /// The battle frame, headless: a shipped stage loaded through the real chain, then BattleManager.OnUpdate at
 /// the engine's fixed step with the capital ship alone (the baseline) and with extra enemy troops on the field.
 /// Prints microseconds per battle frame (median, worst) and bytes allocated per frame.
-/// Usage: Starhold.BattleBench [STAGE=1005] [FRAMES=1500] [TROOPS=50,200]
+/// Then the same with movement and the AIs: fleets of both sides chasing each other, engine frame included
+/// (agents step there), against the capital ship alone measured the same way.
+/// Usage: Starhold.BattleBench [STAGE=1005] [FRAMES=1500] [TROOPS=50,200] [CHASING=300]
 /// </summary>
 public static class Program
 {
@@ -66,6 +68,8 @@ public static class Program
         int stageId = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1005;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1500;
         int[] sizes = args.Length > 2 ? args[2].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : new[] { 50, 200 };
+        // chasing fleets: half the line-up's ships, half raiders, closing on each other with movement and the AIs on
+        int[] chase = args.Length > 3 ? args[3].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : new[] { 300 };
         Log.ConsoleEnabled = false;
         string content = GameBoot.FindContentDir() ?? "content";
         string data = Path.Combine(Path.GetTempPath(), "starhold-battle-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
@@ -86,7 +90,8 @@ public static class Program
         AudioManager.Instance.DetectAllSoundDataRange();
 
         var results = new List<(string name, double median, double worst, double bytes)>();
-        foreach (int extra in new[] { 0 }.Concat(sizes))
+        var runs = new[] { (0, false) }.Concat(sizes.Select(n => (n, false))).Concat(new[] { (0, true) }).Concat(chase.Select(n => (n, true))).ToList();
+        foreach (var (extra, chasing) in runs)
         {
             var bm = BattleManager.Instance;
             bm.Screens = new Screens();
@@ -107,25 +112,56 @@ public static class Program
             var centre = bm.SelfCastle.CurObjPos;
             // the stage's own enemy kinds: their models are the ones loaded
             var kinds = bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy.Select(p => p.m_PowerParamID).Where(id => id > 0).Distinct().ToArray();
+            var ships = bm.m_DicFriendShipMaxHP.Keys.ToArray();
+            var mesh = Starhold.Engine.Navigation.NavMesh.Active;
             for (int i = 0; i < extra; i++)
-                bm.AddTroop(kinds[i % kinds.Length], 0, true, centre + new Vector3(rng.Next(-30, 30), 0, rng.Next(-30, 30)), out _);
+            {
+                if (!chasing)
+                {
+                    bm.AddTroop(kinds[i % kinds.Length], 0, true, centre + new Vector3(rng.Next(-30, 30), 0, rng.Next(-30, 30)), out _);
+                    continue;
+                }
+                bool enemy = i % 2 == 1;
+                var side = new Vector3(enemy ? 25 : -25, 0, 0);
+                var at = new Vector3(rng.Next(-10, 10), 0, rng.Next(-30, 30)) + side;
+                var t = enemy ? bm.AddTroop(kinds[i % kinds.Length], 0, true, at, out _) : bm.AddTroop(ships[i % ships.Length], 1, false, at, out _);
+                if (t == null) continue;
+                t.CurObjPos = at;
+                // nobody dies while measuring: the chase and the fights go on
+                t.InitHP(100_000_000, 100_000_000);
+            }
+            if (chasing) bm.SelfCastle.CurObjPos = centre; // the baseline ship stays where it is
             // enemy born points would add ships while we measure: they are spent
             foreach (var p in bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy) p.m_RemainShipNum = 0;
             bm.m_QueueBattleLogEvent.Clear();
 
-            for (int i = 0; i < 200; i++) bm.OnUpdate(BattleConst.FixedStep); // warm-up
+            // with movement the engine frame runs too: the agents step there
+            var split = new Stopwatch();
+            var battleOnly = new List<double>(frames + 256);
+            void Frame()
+            {
+                split.Restart();
+                bm.OnUpdate(BattleConst.FixedStep);
+                battleOnly.Add(split.Elapsed.TotalMilliseconds * 1000);
+                if (chasing) host.RunFrame();
+            }
+            for (int i = 0; i < 200; i++) Frame(); // warm-up
+            battleOnly.Clear();
             var times = new double[frames];
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
             {
                 sw.Restart();
-                bm.OnUpdate(BattleConst.FixedStep);
+                Frame();
                 times[i] = sw.Elapsed.TotalMilliseconds * 1000;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times);
-            results.Add(($"{bm.m_Dic_FieldTroop.Count} troops", times[frames / 2], times[^1], bytes / (double)frames));
+            int moving = bm.m_Dic_FieldTroop.Values.Count(t => t.CurActionState is ETroopActionState.BattleMove or ETroopActionState.Attack or ETroopActionState.AtkingMove);
+            battleOnly.Sort();
+            if (chasing) results.Add(($"  of which the battle frame", battleOnly[battleOnly.Count / 2], battleOnly[^1], 0));
+            results.Add((chasing ? $"{bm.m_Dic_FieldTroop.Count} chasing ({moving} engaged), with engine frame" : $"{bm.m_Dic_FieldTroop.Count} troops", times[frames / 2], times[^1], bytes / (double)frames));
             bm.Release();
             host.RunFrame();
         }
@@ -133,7 +169,7 @@ public static class Program
 
         Console.WriteLine($"battle frame, stage {stageId}, {frames} frames of {BattleConst.FixedStep * 1000:0} ms each (first row is the baseline)");
         foreach (var (name, median, worst, bytes) in results)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-12} median {median,8:0.0} us  worst {worst,9:0.0} us  x{median / results[0].median,5:0.0} of baseline  {bytes,6:0.0} bytes/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-44} median {median,8:0.0} us  worst {worst,9:0.0} us  x{median / results[0].median,5:0.0} of baseline  {bytes,6:0.0} bytes/frame"));
         return 0;
     }
 }

@@ -25,7 +25,9 @@ namespace Starhold.Tools;
 /// and saves a picture of each, with the range circles of the map points drawn as a tap would show them.
 /// With --fight N the first stage then runs as a battle: two fleets of N ships a side trade normal attacks and
 /// skills (projectiles, hits, area meshes, floating numbers) and a picture is saved every few seconds.
-/// Usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH] [--fight N]
+/// With --moves the first stage shows troops moving with the troop actions: a team in formation and ships sent
+/// round obstacles along their route lines.
+/// Usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH] [--fight N] [--moves]
 /// </summary>
 public static class Program
 {
@@ -60,10 +62,12 @@ public static class Program
         var stages = new List<int>();
         string view = "overview";
         int settle = 40, width = 1600, height = 900, fight = 0;
+        bool moves = false;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--view" && i + 1 < args.Length) view = args[++i];
             else if (args[i] == "--fight" && i + 1 < args.Length) fight = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--moves") moves = true;
             else if (args[i] == "--frames" && i + 1 < args.Length) settle = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--size" && i + 1 < args.Length)
             {
@@ -140,6 +144,11 @@ public static class Program
             caption.Text = string.Create(CultureInfo.InvariantCulture,
                 $"Stage {stage.Chapter}-{stage.Stage} ({stage.ID}): {Goal(stage)}, {stage.Waves} wave{(stage.Waves == 1 ? "" : "s")} {(stage.WaveType == 2 ? $"every {stage.WaveTime} s" : "when cleared")}");
             for (int f = 0; f < settle && host.IsRunning; f++) host.RunFrame();
+            if (moves)
+            {
+                Moves(host, platform, bm, camObj, outDir, stage);
+                break;
+            }
             if (fight > 0)
             {
                 Fight(host, platform, bm, camObj, outDir, stage, fight);
@@ -190,6 +199,90 @@ public static class Program
         public void GotoMainState() { }
         public void OpenStageChoose(Action aOnBack) { }
         public void OpenCapitalShipForm(Action aOnBack) { }
+    }
+
+    /// <summary>
+    /// Troops moving on the loaded stage's mesh with the troop actions: a team of five in formation behind its
+    /// leader and two single ships sent round obstacles, with their route lines; pictures at a few moments.
+    /// </summary>
+    static void Moves(EngineHost host, RaylibPlatform platform, BattleManager bm, SceneObject camObj, string outDir, StageData stage)
+    {
+        var runner = new Starhold.Game.Battle.Actions.TroopActionRunner();
+        bm.SkillRunner = runner;
+        if (BattleManager.IsInTutorialStage) PlayerPrefsManager.Instance.StageClear(1001, 7);
+        var canvas = new SceneObject("BattleCanvas", rect: true);
+        canvas.AddComponent<UICanvas>();
+        var ui = new SceneObject("ui", canvas, rect: true);
+        var form = new SceneObject("BATTLE_BATTLEING").AddComponent<BattleingStandIn>();
+        form.m_UI = ui;
+        bm.Screens = new StandInScreens { Form = form };
+        bm.SwitchStatus(EBattleMgrStatus.BattleUiLoading);
+        for (int f = 0; f < 10; f++) { bm.OnUpdate(BattleConst.FixedStep); host.RunFrame(); }
+        if (bm.m_BattleMgrStatus != EBattleMgrStatus.Battle) { Console.Error.WriteLine("the battle did not start: " + bm.m_BattleMgrStatus); return; }
+        foreach (var p in bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy) p.m_RemainShipNum = 0;
+        stage.Number = int.MaxValue;
+        stage.TimeLimit = 0;
+        // the raiders only wander: nobody engages while we look
+        foreach (var t in bm.m_Dic_FieldTroop.Values) t.m_TroopCommonSave.m_CurStatus[ETroopStatusKind.ScanRange].LastValue = 0;
+
+        var castle = bm.SelfCastle;
+        var start = castle.CurObjPos;
+        var kinds = bm.m_DicFriendShipMaxHP.Keys.Where(id => bm.GetObjectCache(DataTableManager.GetTroopData(id).Model) != null).ToArray();
+        TroopCastle Launch(Vector3 at)
+        {
+            var t = bm.AddTroop(kinds[0], castle.TroopID, false, start, out _);
+            t.m_TroopCommonSave.m_CurStatus[ETroopStatusKind.ScanRange].LastValue = 0;
+            t.CurObjPos = at;
+            return t;
+        }
+        var leader = Launch(start + new Vector3(4, 0, 4));
+        for (int i = 0; i < 4; i++) bm.AddTeam(Launch(start + new Vector3(2 + i, 0, 1)), leader);
+        var mesh = Starhold.Engine.Navigation.NavMesh.Active;
+        // far points of the field the straight line to which is blocked: the routes must bend
+        Vector3 Goal(Vector3 from, float minDist)
+        {
+            Vector3 best = from + new Vector3(20, 0, 20);
+            float bestLen = 0;
+            var path = new Starhold.Engine.Navigation.NavPath();
+            for (float x = mesh.Min.X + 3; x < mesh.Max.X - 3; x += 3)
+                for (float z = mesh.Min.Y + 3; z < mesh.Max.Y - 3; z += 3)
+                {
+                    var q = new Vector3(x, 0, z);
+                    if (!mesh.IsOnMesh(q) || Vector3.Distance(q, from) < minDist || Vector3.Distance(q, from) > minDist + 12 || mesh.LineClear(from, q)) continue;
+                    if (!mesh.CalculatePath(from, q, path)) continue;
+                    float bend = path.Length - Vector3.Distance(from, q);
+                    if (bend > bestLen) { bestLen = bend; best = q; }
+                }
+            return best;
+        }
+        runner.OnTouchUp(leader, Goal(leader.CurObjPos, 30), null);
+        var a = Launch(start + new Vector3(-3, 0, 3));
+        runner.OnTouchUp(a, Goal(a.CurObjPos, 22), null);
+        var b = Launch(start + new Vector3(3, 0, -3));
+        runner.OnTouchUp(b, Goal(b.CurObjPos, 40), null);
+
+        camObj.Transform.Position = start + new Vector3(14, 62, -30);
+        camObj.Transform.Rotation = VectorMath.Euler(62, 0, 0);
+        float time = 0;
+        int shot = 0;
+        float[] at = { 1.5f, 4f, 7f };
+        while (shot < at.Length && host.IsRunning)
+        {
+            float dt = BattleConst.FixedStep;
+            EffectManager.Instance.OnUpdate(dt);
+            bm.OnUpdate(dt);
+            host.RunFrame();
+            time += dt;
+            if (time >= at[shot])
+            {
+                string png = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{stage.Scenes}-moves-{at[shot]:0.0}s.png"));
+                platform.SaveScreenshot(png);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"moves {at[shot]:0.0}s: leader {leader.CurActionState} at {leader.CurObjPos}, a {a.CurActionState}, b {b.CurActionState} -> {png}"));
+                shot++;
+            }
+        }
+        canvas.Destroy();
     }
 
     /// <summary>Two fleets fight on the loaded stage; pictures at a few moments.</summary>

@@ -655,6 +655,7 @@ HEROES = [
     (112, 3, "Ada", "Engineer cruiser captain who builds turrets in the middle of a battle.", [P_AUTOLOADER],
      "Clear stage 3-2 to recruit Ada."),
 ]
+FLEET_SCAN = 140
 CLASS_STATS = {
     # hp (not used for launched ships: their HP is the troop count), atk, def, spd, cri, evd, ats, search
     1: (8000, 110, 50, 3400, 120, 120, 1200, 18),
@@ -664,6 +665,8 @@ CLASS_STATS = {
 }
 for hid, klass, name, desc, passives, hint in HEROES:
     hp, atk, df, spd, cri, evd, ats, search = CLASS_STATS[klass]
+    # launched ships look across the whole field for their first enemy, so a fleet left alone still fights
+    search = FLEET_SCAN
     bonus = (hid - 101) % 3 * 5  # later heroes are slightly stronger
     troop(hid, name, desc, klass, hp, atk + bonus, df + bonus // 2, spd, cri, evd, ats, CLASS_ATTACK[klass],
           repair=RS_REPAIR if klass == 4 else 0, active=HERO_SKILL[hid], buffs=passives,
@@ -684,6 +687,7 @@ ENEMY_KINDS = [
 ]
 # enemy hit points and weapons grow with the chapters a little slower than the player's fleet
 # (troop count, capital-ship level, talents, stage bonuses, more heroes); stages also grow in enemy count
+ENEMY_SCAN = 140
 CHAPTER_SCALE = {1: 1.0, 2: 1.3, 3: 1.7, 4: 2.2}
 CHAPTER_POWER = {1: 0.85, 2: 1.1, 3: 1.4, 4: 1.75}
 CHAPTER_PREFIX = {1: "", 2: "Veteran ", 3: "Elite ", 4: "Warlord "}
@@ -691,6 +695,7 @@ for ch, scale in CHAPTER_SCALE.items():
     for kind, name, klass, hp, atk, df, spd, cri, evd, ats, attack, active, model, size, search, cruise, pas in \
             ENEMY_KINDS:
         tid = 3000 + ch * 100 + kind
+        search = max(search, ENEMY_SCAN)  # raiders hunt the fleet across the whole field
         troop(tid, CHAPTER_PREFIX[ch] + name, f"A hostile {name.lower()} of the raider clans.", klass,
               int(hp * scale), int(atk * CHAPTER_POWER[ch]), int(df * CHAPTER_POWER[ch]), spd, cri, evd, ats, attack,
               repair=RS_REPAIR if klass == 4 else 0, active=active, buffs=pas, model=model, size=size, search=search, cruise=cruise, ai=0, cruise_ai=4)
@@ -715,20 +720,25 @@ def aib(aid, group, cond, c1, c2, c3, hole, cd, behavior, b1, b2=0, b3=0, b4=0):
                                        BehaviorParameter_3=b3, BehaviorParameter_4=b4), "AIBehaviorData"))
 
 
-# group 1 frigates: chase the weakest enemy in range, fall back to the nearest
+# Only friendly ships run these rows, so an "other side" filter must name a class enemies have (1-4; enemies
+# have no capital ship, class 0), and an own-side pick by nearest is always the ship itself.
+# group 1 frigates: chase the weakest enemy in range, then the nearest raider frigate
 aib(101, 1, 2, 2, 1, 0, 1, 1000, 2, 2, 6, 2, 1)
-aib(102, 1, 5, 2, 0, 0, 2, 2000, 2, 2, 0, 3, 1)
+aib(102, 1, 5, 2, 0, 0, 2, 2000, 2, 2, 1, 3, 1)
 aib(103, 1, 3, 1, 2, 30, 3, 5000, 1, 4, 3, 1)        # own HP below 30%: run to the nearest ally
-# group 2 destroyers: fight the ship that attacks, prefer the nearest
-aib(201, 2, 5, 1, 0, 0, 1, 1000, 2, 2, 0, 3, 1)
-aib(202, 2, 9, 0, 0, 0, 2, 2000, 2, 2, 0, 3, 1)      # attacked by a capital ship: answer it
+aib(104, 1, 3, 1, 2, 20, 4, 8000, 1, 3, 1)           # below 20%: fall back to the nearest stronghold
+# group 2 destroyers: fight gunships first, answer any attacker
+aib(201, 2, 5, 1, 0, 0, 1, 1000, 2, 2, 2, 3, 1)
+aib(202, 2, 9, 5, 0, 0, 2, 2000, 2, 2, 6, 3, 1)      # under attack by anyone: answer a ship in range
+aib(203, 2, 3, 1, 2, 25, 3, 8000, 1, 3, 1)           # below 25%: fall back to the nearest stronghold
 # group 3 cruisers: stay at range, target the largest HP
 aib(301, 3, 2, 2, 1, 0, 1, 1500, 2, 2, 6, 2, 2)
 aib(302, 3, 10, 0, 0, 0, 2, 3000, 1, 4, 3, 1)        # attacker beyond range: move towards allies
-# group 4 support: repair the most damaged ally
-aib(401, 4, 4, 2, 2, 70, 1, 1000, 3, RS_REPAIR, 1, 3, 1)
+aib(303, 3, 3, 1, 2, 25, 3, 8000, 1, 3, 1)           # below 25%: fall back to the nearest stronghold
+# group 4 support: repair an ally in range (the farthest one: the nearest is the tender itself)
+aib(401, 4, 4, 2, 2, 70, 1, 1000, 3, RS_REPAIR, 1, 3, 2)
 aib(402, 4, 3, 2, 2, 40, 2, 4000, 1, 4, 2, 1)
-aib(403, 4, 5, 2, 0, 0, 3, 2000, 2, 2, 0, 3, 1)
+aib(403, 4, 5, 2, 0, 0, 3, 2000, 2, 2, 3, 3, 1)      # attacked: shoot back at a missile boat in range
 
 SEARCH = []
 
@@ -740,8 +750,8 @@ def search(sid, group, side, klass, crit, order):
 
 # group 1 capital ship: nearest enemy of any class
 search(101, 1, 2, 6, 3, 1)
-# group 2 attack ships: nearest capital ship first, then nearest of any class
-search(201, 2, 2, 0, 3, 1)
+# group 2 attack ships: nearest enemy tender first, then nearest of any class
+search(201, 2, 2, 4, 3, 1)
 search(202, 2, 2, 6, 3, 1)
 # group 3 support: nearest enemy support, then nearest enemy
 search(301, 3, 2, 4, 3, 1)
@@ -844,12 +854,12 @@ STAGE_SPEC = [
     (1002, 1, 2, 1, 8, 0, 2, 1, 0, 6, ("Rim Patrol", "Tech point +1.", 3, 227, 1), 103, 150, 600),
     (1003, 1, 3, 1, 10, 300, 2, 2, 60, 6, ("Salvage Rights", "Capital ship max HP +3%.", 4, 201, 30), 113, 180, 700),
     (1004, 1, 4, 1, 12, 0, 3, 1, 0, 8, ("Rim Liberated", "Tech points +2.", 3, 227, 2), 0, 300, 1000),
-    (1005, 2, 1, 2, 1, 0, 2, 2, 60, 8, ("Nebula Beacon", "Frigate speed +5%.", 6, 235, 50), 104, 250, 900),
+    (1005, 2, 1, 2, 1, 420, 2, 2, 60, 8, ("Nebula Beacon", "Frigate speed +5%.", 6, 235, 50), 104, 250, 900),
     (1006, 2, 2, 1, 14, 360, 2, 1, 0, 8, ("Ash Charts", "Tech point +1.", 3, 227, 1), 111, 300, 1000),
     (1007, 2, 3, 1, 16, 0, 3, 2, 70, 8, ("Raider Codes", "Destroyer defence +5%.", 7, 232, 50), 105, 350, 1100),
     (1008, 2, 4, 2, 2, 420, 3, 2, 90, 10, ("Nebula Secured", "Tech points +2.", 3, 227, 2), 106, 500, 1500),
     (1009, 3, 1, 1, 18, 0, 3, 1, 0, 10, ("Gate Keys", "Cruiser attack +5%.", 8, 231, 50), 114, 450, 1400),
-    (1010, 3, 2, 2, 2, 0, 2, 2, 80, 10, ("Relay Station", "Tech point +1.", 3, 227, 1), 112, 500, 1500),
+    (1010, 3, 2, 2, 2, 480, 2, 2, 80, 10, ("Relay Station", "Tech point +1.", 3, 227, 1), 112, 500, 1500),
     (1011, 3, 3, 1, 20, 480, 3, 2, 80, 10, ("Shipyard Plans", "Support speed +5%.", 9, 235, 50), 107, 550, 1600),
     (1012, 3, 4, 1, 22, 0, 4, 1, 0, 12, ("Gate Opened", "Tech points +2.", 3, 227, 2), 108, 800, 2200),
     (1013, 4, 1, 2, 3, 600, 3, 2, 90, 12, ("Warlord's Maps", "Ships' critical rate +3%.", 5, 233, 30), 109, 700, 2000),

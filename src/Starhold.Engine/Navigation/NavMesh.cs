@@ -166,11 +166,12 @@ public sealed class NavMesh
             path.Complete = true;
             return true;
         }
-        var cells = AStar(sx, sz, gx, gz);
-        if (cells == null) return false;
+        if (!AStar(sx, sz, gx, gz)) return false;
         // pull the string: from each corner jump to the farthest cell still in sight
-        var pts = new List<Vector3>(cells.Count + 2) { start };
-        for (int i = 1; i < cells.Count - 1; i++) pts.Add(CellCenter(cells[i] % m_W, cells[i] / m_W));
+        var pts = m_Pts;
+        pts.Clear();
+        pts.Add(start);
+        for (int i = 1; i < m_Cells.Count - 1; i++) pts.Add(CellCenter(m_Cells[i] % m_W, m_Cells[i] / m_W));
         pts.Add(goal);
         path.Corners.Add(start);
         int cur = 0;
@@ -186,24 +187,39 @@ public sealed class NavMesh
         return true;
     }
 
-    List<int> AStar(int sx, int sz, int gx, int gz)
+    // search state kept between queries: a cell's cost and parent count only when its stamp is the current one
+    float[] m_G;
+    int[] m_From;
+    int[] m_Stamp;
+    int m_CurStamp;
+    readonly PriorityQueue<int, float> m_Open = new();
+    readonly List<int> m_Cells = new();
+    readonly List<Vector3> m_Pts = new();
+
+    /// <summary>Searches the cells from start to goal into <see cref="m_Cells"/>; false when the goal cannot be reached.</summary>
+    bool AStar(int sx, int sz, int gx, int gz)
     {
         int n = m_W * m_H, start = sz * m_W + sx, goal = gz * m_W + gx;
-        var g = new float[n];
-        var from = new int[n];
-        var closed = new bool[n];
-        Array.Fill(g, float.PositiveInfinity);
-        g[start] = 0;
-        from[start] = -1;
-        var open = new PriorityQueue<int, float>();
+        if (m_G == null) { m_G = new float[n]; m_From = new int[n]; m_Stamp = new int[n]; }
+        // stamp: 2k marks "seen in query k", 2k+1 "closed in query k"
+        m_CurStamp += 2;
+        if (m_CurStamp >= int.MaxValue - 2) { Array.Clear(m_Stamp); m_CurStamp = 2; }
+        int seen = m_CurStamp, closedMark = m_CurStamp + 1;
+        m_G[start] = 0;
+        m_From[start] = -1;
+        m_Stamp[start] = seen;
+        var open = m_Open;
+        open.Clear();
         open.Enqueue(start, H(sx, sz, gx, gz));
         const float Diag = 1.41421356f;
+        bool reached = false;
         while (open.TryDequeue(out int cur, out _))
         {
-            if (closed[cur]) continue;
-            if (cur == goal) break;
-            closed[cur] = true;
+            if (m_Stamp[cur] == closedMark) continue;
+            if (cur == goal) { reached = true; break; }
+            m_Stamp[cur] = closedMark;
             int cx = cur % m_W, cz = cur / m_W;
+            float gc = m_G[cur];
             for (int dz = -1; dz <= 1; dz++)
                 for (int dx = -1; dx <= 1; dx++)
                 {
@@ -212,21 +228,24 @@ public sealed class NavMesh
                     if (!IsWalkableCell(nx, nz)) continue;
                     if (dx != 0 && dz != 0 && (!IsWalkableCell(cx + dx, cz) || !IsWalkableCell(cx, cz + dz))) continue;
                     int ni = nz * m_W + nx;
-                    if (closed[ni]) continue;
-                    float ng = g[cur] + (dx != 0 && dz != 0 ? Diag : 1f);
-                    if (ng < g[ni])
+                    int st = m_Stamp[ni];
+                    if (st == closedMark) continue;
+                    float ng = gc + (dx != 0 && dz != 0 ? Diag : 1f);
+                    if (st != seen || ng < m_G[ni])
                     {
-                        g[ni] = ng;
-                        from[ni] = cur;
+                        m_G[ni] = ng;
+                        m_From[ni] = cur;
+                        m_Stamp[ni] = seen;
                         open.Enqueue(ni, ng + H(nx, nz, gx, gz));
                     }
                 }
         }
-        if (float.IsPositiveInfinity(g[goal])) return null;
-        var list = new List<int>();
-        for (int c = goal; c != -1; c = from[c]) list.Add(c);
-        list.Reverse();
-        return list;
+        open.Clear();
+        if (!reached) return false;
+        m_Cells.Clear();
+        for (int c = goal; c != -1; c = m_From[c]) m_Cells.Add(c);
+        m_Cells.Reverse();
+        return true;
     }
 
     static float H(int x, int z, int gx, int gz)

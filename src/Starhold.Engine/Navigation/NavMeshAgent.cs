@@ -69,6 +69,17 @@ public sealed class NavMeshAgent : Component
         }
     }
 
+    /// <summary>The same corners into a reused buffer (grown when short); returns how many were written.</summary>
+    public int CopyCorners(ref Vector3[] buffer)
+    {
+        int n = m_HasPath ? m_Path.Corners.Count - m_NextCorner + 1 : 0;
+        if (n == 0) return 0;
+        if (buffer == null || buffer.Length < n) buffer = new Vector3[Math.Max(n, 8)];
+        buffer[0] = Transform.Position;
+        for (int i = m_NextCorner, j = 1; i < m_Path.Corners.Count; i++, j++) buffer[j] = m_Path.Corners[i];
+        return n;
+    }
+
     /// <summary>Distance along the path still to go; 0 without a path.</summary>
     public float RemainingDistance
     {
@@ -93,6 +104,7 @@ public sealed class NavMeshAgent : Component
     {
         var mesh = NavMesh.Active;
         if (mesh == null) return false;
+        if (TryKeepPath(mesh, target)) return true;
         if (!mesh.CalculatePath(Transform.Position, target, m_Path))
         {
             ResetPath();
@@ -102,6 +114,36 @@ public sealed class NavMeshAgent : Component
         m_NextCorner = 1;
         m_Destination = m_Path.Corners[^1];
         return true;
+    }
+
+    /// <summary>
+    /// A goal that moved less than a cell keeps the planned path: only its last corner follows, as long as the
+    /// last leg stays clear. Chasers re-aim every frame, and this spares them a search each time.
+    /// </summary>
+    bool TryKeepPath(NavMesh mesh, Vector3 target)
+    {
+        if (!m_HasPath || m_Path.Corners.Count < 2) return false;
+        var d = target - m_Destination; d.Y = 0;
+        if (d.LengthSquared() > mesh.CellSize * mesh.CellSize) return false;
+        if (!mesh.SamplePosition(target, out var goal)) return false;
+        int last = m_Path.Corners.Count - 1;
+        var from = m_NextCorner >= last ? Transform.Position : m_Path.Corners[last - 1];
+        if (!mesh.LineClear(from, goal)) return false;
+        m_Path.Corners[last] = goal;
+        m_Destination = goal;
+        return true;
+    }
+
+    /// <summary>A straight two-corner path with no mesh under it (scenes without walkable ground).</summary>
+    public void SetStraightPath(Vector3 target)
+    {
+        m_Path.Clear();
+        m_Path.Corners.Add(Transform.Position);
+        m_Path.Corners.Add(target);
+        m_Path.Complete = true;
+        m_HasPath = true;
+        m_NextCorner = 1;
+        m_Destination = target;
     }
 
     public void ResetPath()

@@ -63,7 +63,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
     public readonly BattleQaTool m_BattleQaTool = new();
 
     /// <summary>Combat rules (attacks, skills, buffs, damage, AI) as the troops see them.</summary>
-    public ISkillRunner SkillRunner { get; set; } = new CombatRunner();
+    public ISkillRunner SkillRunner { get; set; } = new Starhold.Game.Battle.Actions.TroopActionRunner();
     /// <summary>The battle's one random source; tests seed it to replay a fight.</summary>
     public IBattleRandom Random { get; set; } = new SeededBattleRandom();
     /// <summary>Told every status switch (new status), before its entry action runs.</summary>
@@ -423,7 +423,7 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         if (bInit) ReleaseBattle();
         m_BattleMgrStatus = EBattleMgrStatus.None;
         m_BattleQaTool.Clear();
-        SkillRunner = new CombatRunner();
+        SkillRunner = new Starhold.Game.Battle.Actions.TroopActionRunner();
         Random = new SeededBattleRandom();
         Screens = new UIManagerBattleScreens();
     }

@@ -25,6 +25,8 @@ public interface IBattleingForm
     void ClearAllTeamInfo();
     /// <summary>HP and shield bars of the troop's ship button.</summary>
     void RefreshShipHP(TroopCastle aTroop);
+    /// <summary>The ship button of the troop's data id shows the troop's action state.</summary>
+    void ChangeShipActionState(uint aTroopDataID, ETroopActionState aState) { }
     /// <summary>The skill button of the troop's data id shows its cooldown.</summary>
     void RefreshSkillBtn(TroopCastle aTroop) { }
     /// <summary>The ship and skill buttons of the troop's data id take the dead look.</summary>

@@ -38,16 +38,24 @@ public sealed class DragLine : Component
         m_CacheLineMaterial.MainTexture = m_LineTexture;
     }
 
-    public void SetupMultiPos(Vector3[] aPos)
+    public void SetupMultiPos(Vector3[] aPos) => SetupMultiPos(aPos, aPos?.Length ?? 0);
+
+    /// <summary>The first <paramref name="aCount"/> points of a reused buffer.</summary>
+    public void SetupMultiPos(Vector3[] aPos, int aCount)
     {
         RoutePosList.Clear();
-        if (aPos != null) RoutePosList.AddRange(aPos);
+        for (int i = 0; i < aCount && aPos != null && i < aPos.Length; i++) RoutePosList.Add(aPos[i]);
     }
 
     public void Refresh()
     {
         if (m_LineRenderer == null) DrawLine();
-        points = RoutePosList.Count > 0 ? RoutePosList.ToArray() : new[] { m_StartPos, m_EndPos };
-        m_LineRenderer.SetPositions(points);
+        int n = RoutePosList.Count > 0 ? RoutePosList.Count : 2;
+        // routes are redrawn often: the arrays are reused while the point count stays
+        if (points == null || points.Length != n) points = new Vector3[n];
+        if (RoutePosList.Count > 0) RoutePosList.CopyTo(points);
+        else { points[0] = m_StartPos; points[1] = m_EndPos; }
+        if (m_LineRenderer.PositionCount != n) m_LineRenderer.PositionCount = n;
+        for (int i = 0; i < n; i++) m_LineRenderer.SetPosition(i, points[i]);
     }
 }

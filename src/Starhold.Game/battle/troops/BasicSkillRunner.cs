@@ -11,6 +11,9 @@ public class BasicSkillRunner : ISkillRunner
     public virtual void SetupSkill(TroopCastle aTroop) { }
     public virtual void SetupAICore(TroopCastle aTroop) { }
 
+    /// <summary>The state alone; the troop actions add the navigation, AI and looks that go with it.</summary>
+    public virtual void SwitchAction(TroopCastle aTroop, ETroopActionState aState) => aTroop.m_CurActionState = aState;
+
     public virtual void AddPassiveSkill(TroopCastle aTroop)
     {
         var d = aTroop.CurTroopData;

@@ -23,4 +23,6 @@ public interface ISkillRunner
     void UpdateTroop(TroopCastle aTroop, float aDeltaTime);
     /// <summary>Attackers currently engaging the troop.</summary>
     int GetUnderAtkCount(TroopCastle aTroop);
+    /// <summary>The one way a troop changes its action state.</summary>
+    void SwitchAction(TroopCastle aTroop, ETroopActionState aState);
 }

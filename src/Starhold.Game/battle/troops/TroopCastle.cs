@@ -49,6 +49,12 @@ public class TroopCastle : TroopBase
     public BoxCollider m_BoxCollider;
     bool m_Outline;
     public OutlineController m_OutlineController;
+    public Starhold.Game.Battle.AI.AICore m_AICore;
+    internal string[] m_StateNames;
+    internal string m_AttackName;
+    internal uint m_AttackNameTarget;
+    /// <summary>The route-drawing navigation beside the agent (made on the first move).</summary>
+    public Starhold.Game.Battle.Navigation.Navigation m_NavRoute;
 
     /// <summary>Set by the battle driver before <see cref="Init"/>: only its troops get the battle-only set-up.</summary>
     internal bool m_MadeByBattle;
@@ -156,6 +162,7 @@ public class TroopCastle : TroopBase
     /// <summary>Enemies may pick this troop: not stationary, attacker list not full, not hidden.</summary>
     public bool CanBeScan => m_CurTroopKind != ETroopKind.Ship05 && !(m_UnderAtkList?.IsFull ?? false) && !m_Invisable;
 
+    public bool IsInFreeze => m_CurActionState == ETroopActionState.Freeze;
     public bool IsLeader => m_LeaderTroopID != 0 && m_LeaderTroopID == TroopID;
     public bool IsMember => m_LeaderTroopID != 0 && m_LeaderTroopID != TroopID;
 
@@ -336,7 +343,7 @@ public class TroopCastle : TroopBase
 
     public override bool IsDead => HP <= 0;
 
-    public override void SwitchAction(ETroopActionState aState) => m_CurActionState = aState;
+    public override void SwitchAction(ETroopActionState aState) => BattleManager.Instance.SkillRunner.SwitchAction(this, aState);
 
     public override void OnUpdate(float aDeltaTime)
     {
@@ -379,10 +386,16 @@ public class TroopCastle : TroopBase
         var bm = BattleManager.Instance;
         if (aLeaderID == 0 && bm.m_BattleMgrStatus == EBattleMgrStatus.Battle)
             bm.m_UIBattleFormBattleing?.ChangeTeamInfo(TroopID, -1, false);
+        else if (aLeaderID != 0 && aLeaderID != TroopID && m_AICore != null)
+        {
+            // a member follows its leader, not its own rules
+            m_AICore.BattleAiEnable = false;
+            m_AICore.SearchAiEnable = false;
+        }
     }
 
     /// <summary>Sends the members of this troop's team to their places (movement comes with the troop actions).</summary>
-    public virtual void OrderTeamMember() { }
+    public virtual void OrderTeamMember() => (BattleManager.Instance.SkillRunner as Starhold.Game.Battle.Actions.TroopActionRunner)?.OrderTeamMember(this);
 
     /// <summary>A troop outside any battle, only to read its computed stats (capital-ship and hero screens).</summary>
     public static TroopCastle CreateDisplayTroop(uint aTroopDataID, uint aTroopID = 1, uint aMasterID = 0, SceneObject aParent = null)

@@ -60,6 +60,13 @@ public sealed class CombatEnv : IDisposable
         Castle.CurObjPos = new Vector3(0, 0, -400);
         Form = Env.StartBattle();
         Assert.Equal(EBattleMgrStatus.Battle, BM.m_BattleMgrStatus);
+        // the stage's own raiders keep the battle going from far off, blind, so the fights stay the tests' own
+        int far = 0;
+        foreach (var t in BM.m_Dic_FieldTroop.Values.Where(t => t.IsEnemy).ToList())
+        {
+            t.CurObjPos = new Vector3(far++ * 3, 0, 400);
+            t.CurStatus[ETroopStatusKind.ScanRange].LastValue = 0;
+        }
     }
 
     /// <summary>A troop of data id 1 (a capital-ship kind: its attack and defence do not follow its HP) with set stats.</summary>

@@ -19,7 +19,8 @@ public sealed class BattleFrameTests
         for (int i = 0; i < 4; i++) env.AddShip(101 + (uint)i);
         bm.m_QueueBattleLogEvent.Clear();
         bm.m_CurStageData.Number = int.MaxValue; // no win while measuring
-        env.Run(2f); // warm up: JIT, first checks
+        // warm up: JIT, first checks, and the first engagements of the search AI with their one-time set-up
+        env.Run(12f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         env.Run(10f);

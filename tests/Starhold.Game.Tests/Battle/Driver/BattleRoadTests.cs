@@ -30,6 +30,8 @@ public sealed class BattleRoadTests
             // a player past the tutorial stage
             PlayerPrefsManager.Instance.StageClear(1001, 7);
             Bm.Screens = Screens;
+            // these roads place every troop by hand: fights without the AIs' own moves
+            Bm.SkillRunner = new Starhold.Game.Battle.Combat.CombatRunner();
             Bm.Random = new SeededBattleRandom(5);
             Bm.OnStatusSwitched = Statuses.Add;
             H.Load(stage);
