@@ -368,7 +368,8 @@ public class TroopActionRunner : CombatRunner
     {
         if (SceneObject.IsAlive(aTroop.m_TouchDownCircleLine)) return;
         string name = aTroop.CurTroopKind == ETroopKind.Castle ? BattleConst.g_TroopFriendCastleCircle_Click : BattleConst.g_TroopFriendShipCircle_Click;
-        if (BM.GetObjectCache(BattleConst.LineKey(name)) is not Template t) return;
+        // the click markers are cached with the effects
+        if (BM.GetObjectCache(BattleConst.EffectKey(name)) is not Template t) return;
         aTroop.m_TouchDownCircleLine = t.Instantiate(BM.m_BattleFieldObj);
         aTroop.m_TouchDownCircleLine.Transform.Position = aPos;
         aTroop.m_TouchDownCircleLine.Transform.Rotation = Quaternion.Identity;

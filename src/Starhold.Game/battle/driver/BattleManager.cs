@@ -156,6 +156,9 @@ public sealed partial class BattleManager : SingletonBase<BattleManager>
         m_UIBattleSettle = null;
         m_CurBattleFieldParam = new BattleFieldParam();
         m_CurBattleFieldParam.Init();
+        var touch = new Starhold.Game.Battle.Touch.GalaxyTouchController();
+        touch.Init();
+        m_GalaxyTouchController = touch;
         m_LastCheckSendBattleEventTime = 0;
         m_LastCheckNASoundTime = 0;
 

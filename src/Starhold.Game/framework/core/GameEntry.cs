@@ -10,6 +10,7 @@ using Starhold.Game.Framework.Fsm;
 using Starhold.Game.Framework.Net;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.Framework.Time;
+using Starhold.Game.Framework.Touch;
 using Starhold.Game.QA;
 using Starhold.Game.UI;
 
@@ -50,6 +51,7 @@ public sealed class GameEntry : Component
         UIManager.Instance.UICamera = CameraManager.Instance.UICamera;
         UIManager.Instance.Init();
         EnvironmentManager.Instance.Init();
+        TouchManager.Instance.Init();
         AudioManager.Instance.Init();
         FSMManager.Instance.Init();
         CommandManager.Instance.Init();
