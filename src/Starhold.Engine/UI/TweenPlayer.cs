@@ -29,12 +29,15 @@ public sealed class TweenPlayer : Component
     int m_Loops = 1;
     LoopType m_LoopType;
     bool m_PlayOnEnable = true;
+    // the object is destroyed when the sequence ends (floating texts that end themselves)
+    bool m_DestroyOnComplete;
 
     public List<TweenStep> Steps { get => m_Steps; set => m_Steps = value; }
     public string Id { get => m_Id; set => m_Id = value; }
     public int Loops { get => m_Loops; set => m_Loops = value; }
     public LoopType LoopType { get => m_LoopType; set => m_LoopType = value; }
     public bool PlayOnEnable { get => m_PlayOnEnable; set => m_PlayOnEnable = value; }
+    public bool DestroyOnComplete { get => m_DestroyOnComplete; set => m_DestroyOnComplete = value; }
 
     Sequence m_Sequence;
     public Sequence Sequence => m_Sequence;
@@ -65,6 +68,7 @@ public sealed class TweenPlayer : Component
             if (step.m_Join) seq.Join(t); else seq.Append(t);
         }
         seq.SetLoops(m_Loops, m_LoopType);
+        if (m_DestroyOnComplete) seq.OnComplete(() => { if (!Owner.IsDestroyed) Owner.Destroy(); });
         m_Sequence = seq;
         return seq;
     }

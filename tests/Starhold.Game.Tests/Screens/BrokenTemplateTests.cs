@@ -44,6 +44,27 @@ public sealed class BrokenTemplateTests : IDisposable
         foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
+    [Fact]
+    public void A_missing_battle_preview_brings_the_player_home_with_a_message()
+    {
+        using var r = new RoadHost(contentDir: ContentWith("Forms/BATTLE_PREVIEW.prefab", null));
+        var login = r.ReachReadyLogin();
+        r.ReachUserId();
+        PlayerPrefsManager.Instance.StageClear(1001, 3);
+        r.Tap(login.image_Event);
+        r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "MAIN");
+        r.Frames(30);
+        var main = (UIMainForm)UIManager.Instance.CurrentForm;
+        r.Tap(main.button_Battle.Owner);
+        Assert.IsType<BattleState>(r.State);
+        r.Until(() => r.State is MainGameState && UIManager.Instance.CurrentForm is UIMainForm, what: "home again");
+        // the player is told why, and no battle was started
+        r.Until(() => UIManager.Instance.CurrentPop is Starhold.Game.UI.Pops.UICommonDoubleCheckWindow, what: "the message");
+        Assert.True(r.G.Logged("[BattleState] the battle preview did not load; back to the home screen"));
+        Assert.Equal(Starhold.Game.Battle.Driver.EBattleMgrStatus.None, Starhold.Game.Battle.Driver.BattleManager.Instance.m_BattleMgrStatus);
+        Assert.False(Starhold.Game.Battle.Driver.BattleManager.Instance.bInit);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(m_Content, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -97,7 +97,7 @@ public class HomeAndPagesTests
     }
 
     [Fact]
-    public void The_battle_button_plays_the_current_stage_and_a_missing_preview_brings_the_player_home_with_a_message()
+    public void The_battle_button_plays_the_current_stage_in_its_preview()
     {
         using var r = new RoadHost();
         var main = ReachMain(r);
@@ -106,13 +106,9 @@ public class HomeAndPagesTests
         Assert.IsType<BattleState>(r.State);
         Assert.Equal(1002, PlayerPrefsManager.Instance.ForceStageId);
         Assert.Equal(3, GameAudio.CurrentMusic);
-        r.Until(() => r.State is MainGameState && UIManager.Instance.CurrentForm is UIMainForm, what: "home again");
-        Assert.Equal(1, GameAudio.CurrentMusic);
-        // the player is told why, and no battle was started
-        r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, what: "the message");
-        Assert.True(r.G.Logged("[BattleState] the battle preview did not load; back to the home screen"));
-        Assert.Equal(EBattleMgrStatus.None, BattleManager.Instance.m_BattleMgrStatus);
-        Assert.False(BattleManager.Instance.bInit);
+        r.Until(() => UIManager.Instance.CurrentForm is Starhold.Game.Screens.Battle.UIBattleFormPreview
+            && BattleManager.Instance.m_BattleMgrStatus == EBattleMgrStatus.Preview, 60, "the preview");
+        Assert.Equal(1002u, BattleManager.Instance.CurStageID);
     }
 
     [Fact]

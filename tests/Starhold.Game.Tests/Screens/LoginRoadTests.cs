@@ -52,11 +52,13 @@ public class LoginRoadTests
         Assert.Equal("start", form.LoginAnimator.CurrentAnimationName);
         Assert.NotNull(HeroManager.Instance.GetHeroController());
 
-        // the battle preview does not exist yet: the state gives up safely and goes home
-        r.Until(() => r.State is MainGameState && UIManager.Instance.CurrentForm is UIMainForm, what: "the home screen");
-        Assert.True(r.G.Logged("[BattleState] the battle preview did not load"));
+        // the tutorial stage starts by itself from its hidden preview and offers the tutorial video
+        r.Until(() => UIManager.Instance.CurrentForm is Starhold.Game.Screens.Battle.UIBattleFormBattleing, 60, "the tutorial battle");
+        r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow, 60, "the tutorial video offer");
+        Assert.Equal(1001u, Starhold.Game.Battle.Driver.BattleManager.Instance.CurStageID);
+        Assert.Equal(Starhold.Game.Battle.Driver.EBattleMgrStatus.TutorialBattle, Starhold.Game.Battle.Driver.BattleManager.Instance.m_BattleMgrStatus);
+        Assert.True(PlayerPrefsManager.Instance.GetIsTutorialOpen());
         Assert.False(UIManager.Instance.IsFormOpen("LOGIN"));
-        Assert.False(UIManager.Instance.IsInputBlocked);
 
         // quit: the player's values go before the SDK's host
         r.G.Platform.CloseRequested = true;

@@ -12,7 +12,6 @@ namespace Starhold.Game.Tests.Screens;
 [Collection("GameState")]
 public class StageChooseFormTests
 {
-    const string PreviewTried = "handle.Status Failed : Assets/AddressableAssets/PrimaryAssets/Prefabs/UI/Forms/BATTLE_PREVIEW.prefab";
 
     /// <summary>Home screen with stage 1-1 cleared with stars 1+2 and 1-2 with stars 1+3, so 1-3 is open and 1-4 locked.</summary>
     static UIMainForm ReachMain(RoadHost r)
@@ -118,7 +117,7 @@ public class StageChooseFormTests
         Assert.Contains(1008, GameAudio.Played);
         Assert.Equal(before, prefs.ForceStageId);
         Assert.Equal(0, GameAudio.CurrentMusic);
-        Assert.Equal(0, r.G.CountLogged(PreviewTried));
+        Assert.False(UIManager.Instance.IsFormOpen("BATTLE_PREVIEW"));
         Assert.Same(form, UIManager.Instance.CurrentForm);
 
         GameAudio.ResetForTests();
@@ -126,9 +125,11 @@ public class StageChooseFormTests
         Assert.Equal(1003, prefs.ForceStageId);
         Assert.Equal(new[] { 1004, 3 }, GameAudio.Played.Take(2));
         Assert.Equal(3, GameAudio.CurrentMusic);
-        r.Until(() => r.G.Logged(PreviewTried), what: "the battle state asking for its preview");
+        r.Until(() => UIManager.Instance.CurrentForm is Starhold.Game.Screens.Battle.UIBattleFormPreview, what: "the battle preview");
         r.Frames(10);
-        Assert.Equal(1, r.G.CountLogged(PreviewTried));
+        // one battle for one tap: a second request would be refused as already open
+        Assert.Equal(0, r.G.CountLogged("BATTLE_PREVIEW form has been loaded."));
+        Assert.Equal(1003u, Starhold.Game.Battle.Driver.BattleManager.Instance.CurStageID);
     }
 
     [Fact]

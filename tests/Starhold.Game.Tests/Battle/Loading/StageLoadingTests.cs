@@ -20,11 +20,7 @@ public class StageLoadingTests
         foreach (var s in doc.RootElement.EnumerateArray()) yield return new object[] { s.GetProperty("ID").GetInt32() };
     }
 
-    // the troop item, casting bar, damage text and enemy HP bar come with the battle screens
-    static readonly string[] s_ScreenTemplates = { "ui_battle_skillcasting.prefab", "text_battle_dmgtext.prefab", "ui_battle_enemy_item.prefab" };
-
-    internal static List<string> UnexpectedErrors(BattleLoadHost h) =>
-        h.Errors.Where(e => !s_ScreenTemplates.Any(e.Contains)).ToList();
+    internal static List<string> UnexpectedErrors(BattleLoadHost h) => h.Errors;
 
     [Theory]
     [MemberData(nameof(ShippedStages))]

@@ -232,7 +232,8 @@ public sealed class SkillChainTests
         var near = env.Troop(false, new(-2, 0, 4));
         SkillAimMarker.CreateSkillActiveRange(near, s, aim);
         Assert.True(SkillPipeline.SkillBtnDragOver(near, s, null, aim, false));
-        Assert.Equal(ETroopActionState.Casting, near.CurActionState);
+        // no casting time: with its casting bar in place the skill goes off at once
+        Assert.Equal(ETroopActionState.CastingOver, near.CurActionState);
     }
 
     [Fact]
@@ -243,7 +244,7 @@ public sealed class SkillChainTests
         var a = env.Troop(false, new(-8, 0, 0));
         Assert.False(SkillPipeline.SkillBtnDragOver(a, s, a, a.CurObjPos, false));
         Assert.True(SkillPipeline.SkillBtnDragOver(a, s, a, a.CurObjPos, true));
-        Assert.Equal(ETroopActionState.Casting, a.CurActionState);
+        Assert.Equal(ETroopActionState.CastingOver, a.CurActionState); // no casting time: cast at once
         var enemySkill = Skill(991092, targetType: 2);
         Assert.False(SkillPipeline.SkillBtnDragOver(a, enemySkill, a, a.CurObjPos, false)); // no enemy under the finger
         Buff(991093, 24, 1);
