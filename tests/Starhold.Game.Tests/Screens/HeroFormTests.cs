@@ -287,10 +287,17 @@ public class HeroFormTests
         using var t = NewHost();
         var below = t.OpenForm<DailyBuffUIForm>("DAILY_BUFF");
         var form = Open(t);
+        t.W.Tap(Cell(form, 108).Owner);
         t.W.Tap(form.CommonHeader.CloseBtnObj);
         t.W.StepUntil(() => !t.UI.IsFormOpen("HERO"));
         Assert.Same(below, t.UI.CurrentForm);
+
+        // a new opening starts from the first hero again, its portraits already in the loader
         form = Open(t);
+        Assert.Equal(101, form.SelectedHero.m_TroopDataID);
+        Assert.Equal(101, form.Details.m_TroopData.ID);
+        Assert.Equal(Portrait(101), form.Details.m_HeroRawImage.Texture?.Name);
+        Assert.Equal(new[] { 101 }, Framed(form));
         t.W.BackKey();
         t.W.StepUntil(() => !t.UI.IsFormOpen("HERO"));
         Assert.Same(below, t.UI.CurrentForm);
