@@ -1,6 +1,7 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Fsm;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.QA;
@@ -155,13 +156,46 @@ public class QaPanelTests
         Assert.Equal(OtherPage, ShownNames(qa));
         Assert.Equal(21, qa.m_QaItemList.Count);
 
+        // the time reference: device time, then the world time again
+        var time = Row(qa, "時間參照(Only)");
+        Ok(r, time);
+        Assert.Equal(UIQaTool.NoValueLog, qa.LogText);
+        TapToggle(r, time, 1);
+        Ok(r, time);
+        Assert.Equal("時間參照", qa.LogText);
+        Assert.True(Starhold.Game.Framework.Time.WorldUTC_Manager.Instance.m_bLocalTime);
+        TapToggle(r, time, 0);
+        Ok(r, time);
+        Assert.False(Starhold.Game.Framework.Time.WorldUTC_Manager.Instance.m_bLocalTime);
+
         r.Tap(qa.m_CommonHeader.CloseBtnObj);
         r.Frames(2);
         Assert.False(qa.IsFormShown);
         Assert.True(qa.m_QaToolBtnObj.ActiveSelf);
         OpenForm(r, qa);
         Assert.Equal(ShipPage, ShownNames(qa));
+
+        // the ending closes the panel and opens its pop
+        Tab(r, qa, QaEnum.PageType.OTHER);
+        Ok(r, Row(qa, "結尾動畫"));
+        Assert.False(qa.IsFormShown);
+        Assert.True(qa.m_QaToolBtnObj.ActiveSelf);
+        r.Until(() => UIManager.Instance.IsPopOpen("ENDING"), what: "the ending pop");
         Assert.Equal(0, r.G.ErrorCount);
+    }
+
+    [Fact]
+    public void A_manager_without_its_template_logs_it_and_makes_no_panel()
+    {
+        using var g = new GameTestHost(On, loadStartScene: false);
+        ConfigManager.Instance.ConfigParser(On);
+        var qa = QaManager.Instance; // the fallback object, without a template
+        qa.Init();
+        Assert.True(g.Logged("[QaManager] the QA panel template is not set"));
+        Assert.Null(qa.m_UIQaToolObj);
+        Assert.Null(qa.GetUIQaTool());
+        qa.CheckIsShowQaToolByConfig(); // nothing to show, and no harm
+        Assert.Null(g.Host.Scene.FindFirst<UIQaTool>());
     }
 
     [Fact]
