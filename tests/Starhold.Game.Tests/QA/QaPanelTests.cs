@@ -9,6 +9,7 @@ using Starhold.Game.Screens;
 using Starhold.Game.Screens.Battle;
 using Starhold.Game.Tests.Screens;
 using Starhold.Game.UI;
+using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.QA;
 
@@ -443,5 +444,31 @@ public class QaPanelTests
         form.OnClickCloseBtn();
         r.Until(() => !Component.IsAlive(form), what: "the form's close");
         Assert.Null(qa.OnRefreshCapitalShipFormCallback);
+    }
+    [Fact]
+    public void A_hero_unlocked_from_the_panel_shows_on_the_open_hero_form_and_the_closed_form_drops_the_refresh()
+    {
+        using var r = new RoadHost(config: On);
+        var qa = ReachHome(r);
+        Assert.Null(qa.OnRefreshHeroFormCallback);
+        var main = (UIMainForm)UIManager.Instance.CurrentForm;
+        r.Tap(main.button_Hero.Owner);
+        r.Until(() => UIManager.Instance.CurrentForm is UIHeroForm { Inited: true } && !UIManager.Instance.IsInputBlocked, what: "HERO");
+        var form = (UIHeroForm)UIManager.Instance.CurrentForm;
+        Assert.Equal((Action)form.RefreshHeroForm, qa.OnRefreshHeroFormCallback);
+        UICommonHeroIconHero Cell105() => form.HeroList.ShownCells.Single(c => c.GetHeroInfoData().m_TroopDataID == 105);
+        Assert.True(Cell105().m_LockIconImage.Owner.ActiveSelf);
+
+        OpenForm(r, qa);
+        var hero = Row(qa, "解鎖英雄");
+        TypeInto(r, hero, "105");
+        Ok(r, hero);
+        Assert.False(Cell105().m_LockIconImage.Owner.ActiveSelf);
+        Assert.False(Cell105().m_CommonHeroIconBasic.m_HeroIconGrayScale.m_Show);
+
+        r.Tap(qa.m_CommonHeader.CloseBtnObj);
+        form.OnClickCloseBtn();
+        r.Until(() => !Component.IsAlive(form), what: "the form's close");
+        Assert.Null(qa.OnRefreshHeroFormCallback);
     }
 }
