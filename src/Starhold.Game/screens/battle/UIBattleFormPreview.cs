@@ -24,6 +24,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
     public UICommonNormalBtn m_BtnBatttleStart;
     public UIBattlePreviewLevelInfo m_UIBattlePreviewLevelInfo;
     public UITroopEditForm m_UITroopEditForm;
+    public UICommonHint m_UITroopKindHint;
     public UICommonNormalBtn m_BtnTutorial;
     public Image m_HasRemainTroopRedPoint;
     public Label m_TxtRemainTroop;
@@ -58,6 +59,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         m_BtnBatttleStart ??= Owner.Require<UICommonNormalBtn>("content/bottom_bar/btn_start/ui_common_normal_btn");
         m_UIBattlePreviewLevelInfo ??= Owner.Require<UIBattlePreviewLevelInfo>("content/level_info");
         m_UITroopEditForm ??= Owner.Require<UITroopEditForm>("content/troop_edit");
+        m_UITroopKindHint ??= Owner.Require<UICommonHint>("content/ui_troop_kind_hint");
         m_BtnTutorial ??= Owner.Require<UICommonNormalBtn>("content/right_bar/btn_tutorial/ui_common_normal_btn");
         m_HasRemainTroopRedPoint ??= Owner.Require<Image>("content/bottom_bar/image_RemainRedPoint");
         m_TxtRemainTroop ??= Owner.Require<Label>("content/bottom_bar/text_RemainTroop");
@@ -90,6 +92,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
             m_BtnDailyBuff.RegisterOnClickNormalBtnCallback(OnClickStageBuffBtn);
         }
         m_UIBattlePreviewLevelInfo?.Init();
+        m_UITroopKindHint?.Init();
         if (m_BtnTutorial != null)
         {
             m_BtnTutorial.Init();

@@ -3,6 +3,7 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Templates;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
@@ -26,6 +27,7 @@ public sealed class UITroopEditForm : Component
     public UICommonNormalBtn m_BtnAutoSetupTroop;
     public Image m_ImgBG;
     public Image m_ImgRemainTroopRedPoint;
+    public UIBattleHeroDetail m_UIBattleHeroDetail;
     public bool m_bIsOpen { get; private set; }
     public int m_MaxTroopNums;
     public int m_RemainTroopNums;
@@ -49,6 +51,11 @@ public sealed class UITroopEditForm : Component
             m_HeroCacheList.Clear();
             m_HeroCacheList.AddRange(HeroManager.Instance.GetHeroInfoDataListByTypeFilter(HeroEnum.HeroTypeFilter.OPEN));
             BuildHeroCells();
+            if (m_UIBattleHeroDetail != null)
+            {
+                m_UIBattleHeroDetail.Init();
+                m_UIBattleHeroDetail.CloseUI();
+            }
             if (m_BtnConfirm != null)
             {
                 m_BtnConfirm.Init();
@@ -78,10 +85,39 @@ public sealed class UITroopEditForm : Component
             cell.Name = "Hero_" + id.ToString(CultureInfo.InvariantCulture);
             cell.SetActive(true);
             var data = DataTableManager.GetTroopData(id);
-            if (cell.GetComponentInChildren<Label>(true) is { } label) label.Text = GlobalFormat.GetTextData(data.NameID);
-            if (UIManager.HasInstance) UIManager.Instance.AddEventListener(cell, PointerEventType.PointerClick, _ => OnHeroTapped(id));
+            if (cell.Find<Label>("text") is { } label) label.Text = GlobalFormat.GetTextData(data.NameID);
+            SetCellSprite(cell.Find<Image>("portrait/image"), UICommonHeroIconBasic.HeroAvartaAtlas, data.Avatar);
+            SetCellSprite(cell.Find<Image>("portrait/class_icon"), UICommonHeroIconBasic.IconAtlas, data.ClassIconName);
+            if (UIManager.HasInstance)
+            {
+                UIManager.Instance.AddEventListener(cell, PointerEventType.PointerClick, _ => OnHeroTapped(id));
+                if (cell.Find<Label>("btn_info/text_info") is { } infoText) infoText.Text = GlobalFormat.GetTextData(100005006);
+                if (cell.Find("btn_info") is { } info)
+                    UIManager.Instance.AddEventListener(info, PointerEventType.PointerClick, _ =>
+                    {
+                        GameAudio.PlayAudio(SoundIds.Button);
+                        OpenHeroStatusUI(id);
+                    });
+            }
             m_Cells.Add((id, cell));
         }
+    }
+
+    static void SetCellSprite(Image aImage, string aAtlas, string aName)
+    {
+        if (aImage == null) return;
+        aImage.Sprite = string.IsNullOrEmpty(aName) || !AtlasManager.HasInstance ? null : AtlasManager.Instance.LoadSprite(aAtlas, aName);
+        aImage.Enabled = aImage.Sprite != null;
+    }
+
+    /// <summary>The preview's troop-kind tooltip the slots pop.</summary>
+    public UICommonHint TroopKindHint => m_Preview?.m_UITroopKindHint;
+
+    public void OpenHeroStatusUI(uint aTroopDataID)
+    {
+        if (m_UIBattleHeroDetail == null) return;
+        m_UIBattleHeroDetail.SetupHeroData(aTroopDataID);
+        m_UIBattleHeroDetail.OpenUI();
     }
 
     void ShowOpenParts(bool show)
@@ -131,6 +167,8 @@ public sealed class UITroopEditForm : Component
         m_Preview?.RestoreHeader();
         m_Preview?.m_BtnTutorial?.Owner.SetActive(true);
         ShowOpenParts(false);
+        m_UIBattleHeroDetail?.CloseUI();
+        m_Preview?.m_UITroopKindHint?.OnClickBlockArea(null);
         WriteRecord();
         PlayerPrefsManager.Instance.RefreshTeamInfo(Bm.m_DicFriendShipMaxHP);
         m_bIsOpen = false;
