@@ -5,6 +5,7 @@ using Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
+using Starhold.Game.Screens.Battle;
 using Starhold.Game.Tests.Save;
 using Starhold.Game.UI.Widgets;
 
@@ -74,5 +75,36 @@ public class HeroStatusTests
         Assert.Equal("", panel.m_UICommonStatsItemSkill.NameText);
         Assert.Equal(0, DataTableManager.GetTroopData(999999).ID);
         Assert.Equal(1, TroopObjects(panel)); // the earlier hero's troop, nothing new
+    }
+
+    [Fact]
+    public void The_battle_hero_detail_is_made_once_over_its_parent_and_reused_for_the_next_hero()
+    {
+        using var t = new WidgetHost();
+        var layer = new SceneObject("ui_layer");
+        UIBattleHeroDetail first = null, second = null;
+        bool firstDone = false, secondDone = false;
+        UIBattleHeroDetail.OpenFor(layer, 101, d => { first = d; firstDone = true; });
+        t.StepUntil(() => firstDone);
+        Assert.NotNull(first);
+        Assert.True(first.IsOpen);
+        Assert.Same(layer, first.Owner.Parent);
+        Assert.Equal(DataTableManager.GetTroopData(101).ATK.ToString(), first.HeroStatus.m_ListUICommonStatsItemAttribute[0].Value1Text);
+
+        first.CloseUI();
+        UIBattleHeroDetail.OpenFor(layer, 102, d => { second = d; secondDone = true; });
+        t.StepUntil(() => secondDone);
+        Assert.Same(first, second);
+        Assert.True(second.IsOpen);
+        Assert.Equal(102, second.HeroStatus.ShownTroopData.ID);
+        Assert.Single(layer.GetComponentsInChildren<UIBattleHeroDetail>(true));
+
+        // a parent that is gone gets no panel
+        UIBattleHeroDetail gone = first;
+        var dead = new SceneObject("dead");
+        dead.Destroy();
+        t.Step();
+        UIBattleHeroDetail.OpenFor(dead, 101, d => gone = d);
+        Assert.Null(gone);
     }
 }
