@@ -5,6 +5,7 @@ using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Touch;
 using Starhold.Game.UI;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
@@ -50,6 +51,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
 
     public override void Init(object[] paramArr)
     {
+        if (TouchManager.HasInstance) TouchManager.Instance.m_EnableScreenEdge = true;
         m_UICommonHeader ??= Owner.Require<UICommonHeader>("content/ui_common_header");
         m_BtnCastleIcon ??= Owner.Require<UIBattleShipIconBtn>("content/castle/ship_btn");
         m_BtnCastleSkillIcon ??= Owner.Require<UIBattleSkillIconBtn>("content/castle/skill_btn");

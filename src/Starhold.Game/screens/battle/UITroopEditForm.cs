@@ -7,6 +7,7 @@ using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Touch;
 using Starhold.Game.UI;
 using Starhold.Game.UI.Widgets;
 
@@ -113,6 +114,9 @@ public sealed class UITroopEditForm : Component
     /// <summary>The preview's troop-kind tooltip the slots pop.</summary>
     public UICommonHint TroopKindHint => m_Preview?.m_UITroopKindHint;
 
+    // the map must not scroll under the panel while the player drags a slider near the screen's edge
+    static void SetScreenEdge(bool b) { if (TouchManager.HasInstance) TouchManager.Instance.m_EnableScreenEdge = b; }
+
     public void OpenHeroStatusUI(uint aTroopDataID)
     {
         if (m_UIBattleHeroDetail == null) return;
@@ -142,6 +146,7 @@ public sealed class UITroopEditForm : Component
         foreach (var s in m_UITroopItemAy) s?.OpenEditTroopUI();
         m_Preview?.m_BtnTutorial?.Owner.SetActive(false);
         ShowOpenParts(true);
+        SetScreenEdge(false);
         m_bIsOpen = true;
         RefreshTroopNumsText();
     }
@@ -169,6 +174,7 @@ public sealed class UITroopEditForm : Component
         ShowOpenParts(false);
         m_UIBattleHeroDetail?.CloseUI();
         m_Preview?.m_UITroopKindHint?.OnClickBlockArea(null);
+        SetScreenEdge(true);
         WriteRecord();
         PlayerPrefsManager.Instance.RefreshTeamInfo(Bm.m_DicFriendShipMaxHP);
         m_bIsOpen = false;
@@ -259,7 +265,7 @@ public sealed class UITroopEditForm : Component
             uint hero = m_SelectedHero;
             if (!Bm.m_DicFriendShipMaxHP.ContainsKey(hero))
             {
-                if (aSlot.IsEmpty) PutIntoEmpty(aSlot, hero, 1);
+                if (aSlot.IsEmpty) DropIntoEmpty(aSlot, hero);
                 else SwitchHero(aSlot, hero);
             }
             ClearSelection();
@@ -292,6 +298,19 @@ public sealed class UITroopEditForm : Component
         if (Bm.m_DicFriendShipMaxHP.Count >= m_UITroopItemAy.Length) return;
         Bm.m_DicFriendShipMaxHP[aHero] = aRecorded;
         RefreshRightHeroList();
+        RefreshLeftHeroList();
+    }
+
+    /// <summary>
+    /// A list hero dropped on an empty slot: recorded with 1 troop, while the slot keeps showing its own count
+    /// until the slots are next filled from the record.
+    /// </summary>
+    void DropIntoEmpty(UITroopItem aSlot, uint aHero)
+    {
+        if (Bm.m_DicFriendShipMaxHP.Count >= m_UITroopItemAy.Length) return;
+        Bm.m_DicFriendShipMaxHP[aHero] = 1;
+        aSlot.SetHeroData(DataTableManager.GetTroopData(aHero), aSlot.Count);
+        if (m_bIsOpen) aSlot.OpenEditTroopUI();
         RefreshLeftHeroList();
     }
 

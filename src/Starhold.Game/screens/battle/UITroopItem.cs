@@ -59,6 +59,8 @@ public sealed class UITroopItem : Component
             if (m_BtnRemove != null) UIManager.Instance.AddEventListener(m_BtnRemove.Owner, PointerEventType.PointerClick, _ => OnRemovePointerClick());
             if (m_BtnHint != null) UIManager.Instance.AddEventListener(m_BtnHint.Owner, PointerEventType.PointerClick, _ => OnHintPointerClick());
             if (m_BtnInfo != null) UIManager.Instance.AddEventListener(m_BtnInfo.Owner, PointerEventType.PointerClick, _ => OnInfoPointerClick());
+            if (m_Slider != null) UIManager.Instance.AddEventListener(m_Slider.Owner, PointerEventType.PointerDown, _ => GameAudio.PlayAudio(SoundIds.Button));
+            if (m_InputField != null) UIManager.Instance.AddEventListener(m_InputField.Owner, PointerEventType.PointerDown, _ => GameAudio.PlayAudio(SoundIds.Button));
         }
         if (m_InputField != null)
         {

@@ -121,10 +121,13 @@ public class BattleScreenRoadTests
         Assert.Equal(s0.m_CalcTroopStatus.Atk.ToString(), s0.m_TextShipAtk.Text);
         SceneObject Cell(uint id) => panel.m_GridLayoutGroup.Owner.Find("Hero_" + id);
         Assert.NotNull(Cell(103).Find<Image>("portrait/image").Sprite);
-        r.Tap(slots[2].Owner);
+        r.Tap(slots[2].Owner);               // a selected empty slot takes the tapped hero with 0 troops
         r.Tap(Cell(103));
+        Assert.Equal((0, 0), (BattleManager.Instance.m_DicFriendShipMaxHP[103], slots[2].Count));
+        r.Tap(Cell(113));                    // a selected hero dropped on an empty slot is recorded with 1, the slot still shows 0
         r.Tap(slots[3].Owner);
-        r.Tap(Cell(113));
+        Assert.Equal((1, 0), (BattleManager.Instance.m_DicFriendShipMaxHP[113], slots[3].Count));
+        Assert.False(Cell(113).ActiveSelf);
         Assert.Equal(new uint[] { 101, 102, 103, 113 }, slots.Select(s => s.m_TroopDataID));
 
         // the troop-kind tooltip: from above for slot 1, from below for slot 3
