@@ -31,6 +31,7 @@ public sealed class UITroopItem : Component
     public Label m_TextShipAtk, m_TextShipAtk_Buff, m_TextShipDef, m_TextShipDef_Buff;
     public Button m_BtnHint;
     public Button m_BtnInfo;
+    public SceneObject m_ObjStats;
     public TroopCastle m_BaseTroopStatus;
     public TroopCastle m_CalcTroopStatus;
     public Label m_TxtName;
@@ -83,6 +84,8 @@ public sealed class UITroopItem : Component
         SetSprite(m_ImageShipClassIcon, UICommonHeroIconBasic.IconAtlas, aData.ClassIconName);
         SetSprite(m_ImageShipIcon, UICommonHeroIconBasic.ShipAvartaAtlas, aData.ShipIconName);
         m_ImgEmpty?.Owner.SetActive(false);
+        m_ObjStats?.SetActive(true);
+        m_BtnHint?.Owner.SetActive(true);
         m_Panel.m_SlotCounts[m_Index] = 0;
         OnInputFieldChange(aTroopNum.ToString(CultureInfo.InvariantCulture));
     }
@@ -131,6 +134,8 @@ public sealed class UITroopItem : Component
         SetSprite(m_ImageShipIcon, "", "");
         SetText(m_TextShipAtk, ""); SetText(m_TextShipAtk_Buff, "");
         SetText(m_TextShipDef, ""); SetText(m_TextShipDef_Buff, "");
+        m_ObjStats?.SetActive(false);
+        m_BtnHint?.Owner.SetActive(false);
         if (m_Panel != null) m_Panel.m_SlotCounts[m_Index] = 0;
         if (m_TxtName != null) m_TxtName.Text = "";
         if (m_TxtClass != null) m_TxtClass.Text = "";

@@ -136,6 +136,14 @@ public class BattleScreenRoadTests
         Assert.True(hint.IsShown);
         Assert.Equal(UICommonHint.HintArrowType.TOP_CENTER, hint.m_HintArrowType);
         Assert.Equal(GlobalFormat.GetTextData(200000000 + DataTableManager.GetTroopData(102).Class), hint.LabelText);
+        // the wide bubble by the right edge stays on the screen, its arrow over the button
+        r.Frames(1);
+        var box = UICanvas.GetScreenRect(hint.m_PanelHintLabelRectTrans.Owner);
+        var screen = UICanvas.GetScreenRect(hint.Owner);
+        Assert.InRange(box.X, screen.X, screen.X + screen.W - box.W);
+        var arrow = UICanvas.GetScreenRect(hint.m_ArrowTopCenter.Owner);
+        var button = UICanvas.GetScreenRect(slots[1].m_BtnHint.Owner);
+        Assert.InRange(arrow.X + arrow.W / 2 - (button.X + button.W / 2), -2f, 2f);
         r.Tap(hint.m_BlockAreaImageObj);
         Assert.False(hint.IsShown);
         r.Tap(slots[3].m_BtnHint.Owner);
