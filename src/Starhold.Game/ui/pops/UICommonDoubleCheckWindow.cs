@@ -183,7 +183,13 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public long TalentPointsShown => long.TryParse(m_TalentPoint?.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long v) ? v : -1;
 
-    void LevelupScrollViewInit(SceneObject row) => row.GetComponent<UICommonStatsItemAttribute>()?.Init();
+    void LevelupScrollViewInit(SceneObject row)
+    {
+        var r = row.GetComponent<UICommonStatsItemAttribute>();
+        r?.Init();
+        // the dialog has no hint bubble, so the row's explanation icon would answer nothing
+        r?.IconImage?.Owner.SetActive(false);
+    }
 
     void LevelupScrollViewUpdate(int index, SceneObject row)
     {
