@@ -59,7 +59,8 @@ public sealed class HeadlessBattle : IDisposable
         public bool IsUIReady => true;
         public void RefreshShipAndSkillIcon() { }
         public void RefreshTitle(string aTitle) { }
-        public void ShowWatchTutorialVideo() { }
+        // the offer of the tutorial video is declined, as a player tapping Cancel
+        public void ShowWatchTutorialVideo() => PlayerPrefsManager.Instance.SetIsTutorialOpen(true);
         public void ShowLevelUpPopWindow() { }
         public void ShowGotoTalentUI() { }
         public void ShowBattleFailPopWindow(UICommonDoubleCheckWindow.FailedType aType) { }
@@ -136,6 +137,7 @@ public sealed class HeadlessBattle : IDisposable
                 return new BattleOutcome(stage, bm.m_BattleMgrStatus, 0, 0, "did not reach the preview: " + (bm.LoadFailure ?? bm.m_BattleMgrStatus.ToString()));
             bm.SwitchStatus(EBattleMgrStatus.BattleUiLoading);
             Host.Step(Dt);
+            if (bm.m_BattleMgrStatus == EBattleMgrStatus.TutorialBattle) bm.SwitchStatus(EBattleMgrStatus.Battle);
             if (bm.m_BattleMgrStatus != EBattleMgrStatus.Battle)
                 return new BattleOutcome(stage, bm.m_BattleMgrStatus, 0, 0, "did not start: " + bm.m_BattleMgrStatus);
 
