@@ -103,6 +103,15 @@ public static class Program
             if (wall.Elapsed.TotalMinutes >= nextMinute) { Sample(); nextMinute = (int)wall.Elapsed.TotalMinutes + 1; }
         }
         Sample();
+        // what the pools hold at the end, by object name: a steady high-water mark or one kind piling up
+        var poolRoot = game.Host.Scene.Roots.FirstOrDefault(r => r.Name == "ObjectPoolManager");
+        if (poolRoot != null)
+        {
+            var held = new List<string>();
+            for (int i = 0; i < poolRoot.ChildCount; i++)
+                for (int j = 0; j < poolRoot.GetChild(i).ChildCount; j++) held.Add(poolRoot.GetChild(i).Name + "/" + poolRoot.GetChild(i).GetChild(j).Name);
+            Console.WriteLine("pools: " + string.Join(", ", held.GroupBy(n => n).Select(g => g.Key + " x" + g.Count())));
+        }
         int logErrors = CountLogErrors(Path.Combine(data, "logs", "starhold.log"));
         if (ownData) try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 

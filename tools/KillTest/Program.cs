@@ -164,7 +164,7 @@ public static class Program
     {
         var rng = new Random(seed);
         string root = Path.Combine(Path.GetTempPath(), "starhold-killtest-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        int campaign = 1, killedEarly = 0, failures = 0, torn = 0, checks = 0, battlesWon = 0, killedInBattle = 0, startTimeouts = 0;
+        int campaign = 1, killedEarly = 0, midWrite = 0, failures = 0, torn = 0, checks = 0, battlesWon = 0, killedInBattle = 0, startTimeouts = 0;
         string Data() => Path.Combine(root, "campaign-" + campaign.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(Data());
         Console.WriteLine(Inv($"kill test: {kills} kills, seed {seed}, kill 0-{maxMs} ms after the restore, data {root}"));
@@ -186,6 +186,7 @@ public static class Program
 
         for (int kill = 1; kill <= kills; kill++)
         {
+            var started = DateTime.UtcNow;
             var run = Start(Data(), content, rng.Next());
             // one kill in four lands anywhere from the start (boot, restore, the fresh account written at once);
             // the rest after the restore was checked, somewhere in the battles and their saves
@@ -209,6 +210,9 @@ public static class Program
             {
                 if (run.Check != null) { checks++; if (!run.Check.StartsWith("check ok", StringComparison.Ordinal)) { failures++; Console.WriteLine(Inv($"kill {kill}: {run.Check}")); } }
             }
+            // a half-written temporary file left behind: this kill cut a save in the middle
+            string tmp = HeadlessBattle.SavePath(Data()) + ".tmp";
+            if (File.Exists(tmp) && File.GetLastWriteTimeUtc(tmp) >= started) midWrite++;
             string why = WholeJson(HeadlessBattle.SavePath(Data()));
             if (why != null) { torn++; failures++; Console.WriteLine(Inv($"kill {kill}: the save is not whole JSON after the kill: {why}")); }
             Console.WriteLine(Inv($"kill {kill,3} {(early ? "from start" : "after check")} +{delay,5} ms: {(exited ? "exited " + run.Process.ExitCode : "killed")}, {won} won this run, last \"{last}\"; {run.Check ?? "killed before its check"}"));
@@ -223,7 +227,7 @@ public static class Program
         if (Checked(final, kills + 1)) Console.WriteLine("final restart: " + final.Check);
         try { final.Process.Kill(); } catch (InvalidOperationException) { }
         final.Process.WaitForExit();
-        Console.WriteLine(Inv($"summary: {kills} kills in {wall.Elapsed.TotalMinutes:0.0} min, {checks} restarts checked, {failures} failures ({torn} saves not whole, {startTimeouts} restarts without a check), {battlesWon} battles won and recorded, {killedInBattle} kills during a battle, {killedEarly} counted from the start, {campaign - 1} campaigns completed"));
+        Console.WriteLine(Inv($"summary: {kills} kills in {wall.Elapsed.TotalMinutes:0.0} min, {checks} restarts checked, {failures} failures ({torn} saves not whole, {startTimeouts} restarts without a check), {battlesWon} battles won and recorded, {killedInBattle} kills during a battle, {midWrite} in the middle of a save write, {killedEarly} counted from the start, {campaign - 1} campaigns completed"));
         if (failures == 0) try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return failures == 0 ? 0 : 1;
     }
