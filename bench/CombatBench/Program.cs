@@ -107,6 +107,9 @@ public static class Program
         bool allocTypes = args.Contains("--alloc-types");
         args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         using var listener = allocTypes ? new AllocTypes() : null;
+        // with --alloc-types, the distinct warnings and errors of the run are listed too (a line logged every frame allocates)
+        var logged = new Dictionary<string, int>();
+        if (allocTypes) Log.MessageLogged += (level, message, _) => { if (level != LogLevel.Log) { string k = message.Length > 120 ? message[..120] : message; logged[k] = logged.GetValueOrDefault(k) + 1; } };
         int stageId = Arg(args, 0, 1005), frames = Arg(args, 1, 1500), side = Arg(args, 2, 150), warmup = Arg(args, 3, 300);
         Log.ConsoleEnabled = false;
         string content = GameBoot.FindContentDir() ?? "content";
@@ -216,6 +219,7 @@ public static class Program
         }
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 
+        foreach (var (m, n) in logged.OrderByDescending(kv => kv.Value).Take(15)) Console.WriteLine($"    logged {n,6}x {m}");
         Console.WriteLine($"combat battle frame, stage {stageId}, {frames} measured frames of {BattleConst.FixedStep * 1000:0} ms after {warmup} warm-up frames");
         foreach (var r in results) Console.WriteLine("  " + r.name + ": " + r.note);
         foreach (var (name, median, worst, bytes, _) in results)

@@ -386,7 +386,7 @@ public static class Program
             if (shoot)
             {
                 int alive = bm.m_Dic_FieldTroop.Values.Count(x => Component.IsAlive(x) && x.Enabled && !x.IsDead);
-                int texts = ui.GetComponentsInChildren<BattleText>(true).Count();
+                int texts = ui.GetComponentsInChildren<BattleText>(true).Count(x => x.Owner.ActiveSelf);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"fight {at[shot]:0.0}s ({bm.m_BattleMgrStatus}): {alive} troops alive, {EffectManager.Instance.Effects.Count} effects, {texts} floating texts -> {png}"));
                 shot++;

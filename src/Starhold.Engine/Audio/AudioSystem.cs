@@ -68,7 +68,12 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (m_Disposed || m_Sounding.Count == 0) return;
-        foreach (var s in m_Sounding.ToArray()) s.Step(unscaledDeltaTime);
+        // a rented copy: sources stop (and untrack) while they step, and a frame should not allocate
+        int n = m_Sounding.Count;
+        var copy = System.Buffers.ArrayPool<AudioSource>.Shared.Rent(n);
+        m_Sounding.CopyTo(copy);
+        try { for (int i = 0; i < n; i++) copy[i].Step(unscaledDeltaTime); }
+        finally { System.Buffers.ArrayPool<AudioSource>.Shared.Return(copy, clearArray: true); }
     }
 
     /// <summary>Stops every source and closes the output.</summary>

@@ -86,10 +86,19 @@ public sealed class SceneObject
 
     void PropagateActive(bool active)
     {
-        foreach (var c in m_Components.ToArray())
-            c.OnOwnerActiveChanged(active);
-        foreach (var child in m_Children.ToArray())
-            if (child.m_ActiveSelf) child.PropagateActive(active);
+        // rented copies: the callbacks may add or remove components and children, and pooled objects are
+        // switched on and off every frame
+        int nc = m_Components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(nc);
+        m_Components.CopyTo(comps);
+        try { for (int i = 0; i < nc; i++) comps[i].OnOwnerActiveChanged(active); }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        int nk = m_Children.Count;
+        if (nk == 0) return;
+        var kids = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(nk);
+        m_Children.CopyTo(kids);
+        try { for (int i = 0; i < nk; i++) if (kids[i].m_ActiveSelf) kids[i].PropagateActive(active); }
+        finally { System.Buffers.ArrayPool<SceneObject>.Shared.Return(kids, clearArray: true); }
     }
 
     /// <summary>Moves this object under another parent (null = scene root).</summary>

@@ -32,12 +32,21 @@ public sealed class TweenSystem : IFrameSystem, IDisposable
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         if (m_Added.Count > 0) { m_Active.AddRange(m_Added); m_Added.Clear(); }
-        foreach (var t in m_Active.ToArray())
+        // a rented copy: tweens start and end others while they advance, and a frame should not allocate
+        int n = m_Active.Count;
+        var copy = System.Buffers.ArrayPool<Tween>.Shared.Rent(n);
+        m_Active.CopyTo(copy);
+        try
         {
-            if (!t.IsActive) continue;
-            float dt = (t.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * TimeScale;
-            t.Advance(dt);
+            for (int i = 0; i < n; i++)
+            {
+                var t = copy[i];
+                if (!t.IsActive) continue;
+                float dt = (t.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * TimeScale;
+                t.Advance(dt);
+            }
         }
+        finally { System.Buffers.ArrayPool<Tween>.Shared.Return(copy, clearArray: true); }
         m_Active.RemoveAll(t => !t.IsActive);
     }
 
