@@ -156,13 +156,13 @@ public static class BuffRules
         if (InBattle)
         {
             var parent = aTroop.ParentTrans;
-            EffectManager.Instance.ShowEffect_TroopBuff(parent, row.ID, (data, e) =>
+            EffectManager.Instance.ShowEffect_TroopBuff(parent, row.ID, static (troop, data, e) =>
             {
                 // the aura belongs to the slot only while the same buff still holds it
-                var slot = aTroop.m_TroopBuffSave.State(data.Trigger);
-                if (slot == null || slot.m_BuffID != data.ID || !Component.IsAlive(aTroop)) { e.Destroy(); return; }
-                AddStateEffect(aTroop, EBuffPSKind.Hole, data.Trigger, e.Root?.Owner);
-            });
+                var slot = troop.m_TroopBuffSave.State(data.Trigger);
+                if (slot == null || slot.m_BuffID != data.ID || !Component.IsAlive(troop)) { e.Destroy(); return; }
+                AddStateEffect(troop, EBuffPSKind.Hole, data.Trigger, e.Root?.Owner);
+            }, aTroop);
             if (hole == (int)EBuffHoleIdx.ID_23) TroopHP.RefreshShieldValueBar(aTroop);
             if (hole is (int)EBuffHoleIdx.ID_24 or (int)EBuffHoleIdx.ID_25) BM.m_UIBattleFormBattleing?.RefreshSkillBtn(aTroop);
             if (row.NameID > 0 && (row.ID < 9001 || row.ID > 9020)) BattleText.Create(aTroop, BattleText.White, row.NameID);

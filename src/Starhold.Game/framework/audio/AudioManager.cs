@@ -280,9 +280,13 @@ public sealed class AudioManager : MonoSingletonBase<AudioManager>
         // an idle player is used at once; only when none waits is one made and used when it is ready
         var idle = ObjectPoolManager.Instance.TakeFromPool(AudioCtrlKey, m_AudioObjParent?.Transform, true);
         if (idle != null) StartPlayer(idle, clip, loop, fadeInTime, fadeOutTime, audioType, groupTag, volumeIndex);
-        else ObjectPoolManager.Instance.GetObjectFromPool(AudioCtrlKey, m_AudioObjParent?.Transform, true,
-            obj => StartPlayer(obj, clip, loop, fadeInTime, fadeOutTime, audioType, groupTag, volumeIndex));
+        else MakePlayer(clip, loop, fadeInTime, fadeOutTime, audioType, groupTag, volumeIndex);
     }
+
+    // its own method: a closure over the arguments would be made on every play otherwise
+    void MakePlayer(AudioClip clip, bool loop, float fadeInTime, float fadeOutTime, AudioType audioType, string groupTag, int volumeIndex) =>
+        ObjectPoolManager.Instance.GetObjectFromPool(AudioCtrlKey, m_AudioObjParent?.Transform, true,
+            obj => StartPlayer(obj, clip, loop, fadeInTime, fadeOutTime, audioType, groupTag, volumeIndex));
 
     Action<int> m_OnRemoveAudioCtrl;
 

@@ -257,19 +257,29 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     /// Shows a buff's looping aura under the troop's parent transform and hands it over; the troop keeps it and
     /// destroys it when the state ends. Nothing at all for a missing row or an empty effect name.
     /// </summary>
-    public void ShowEffect_TroopBuff(Transform aTroopParent, int aBuffID, Action<BuffData, EffectBase> aHandOver)
+    public void ShowEffect_TroopBuff(Transform aTroopParent, int aBuffID, Action<BuffData, EffectBase> aHandOver) =>
+        ShowEffect_TroopBuff(aTroopParent, aBuffID, static (handOver, b, e) => handOver?.Invoke(b, e), aHandOver);
+
+    /// <summary>The same, handing over with a state of the caller's (a static callback and its state make no closure).</summary>
+    public void ShowEffect_TroopBuff<TState>(Transform aTroopParent, int aBuffID, Action<TState, BuffData, EffectBase> aHandOver, TState aState)
     {
         var buff = DataTableManager.GetBuffData((uint)Math.Max(0, aBuffID));
         if (buff == null || buff.ID < 1 || string.IsNullOrEmpty(buff.Effect)) return;
         bool hadParent = aTroopParent != null;
-        Fetch(buff.Effect, (t, key) =>
-        {
-            if (t == null) { Log.Error($"[EffectManager][ShowEffect_TroopBuff][Effect Missing] : path = {key}"); return; }
-            if (ParentGone(aTroopParent, hadParent)) return; // the troop left before its aura arrived
-            var e = Make(t, aTroopParent, pooled: false);
-            e.Init(EEffectLoopType.Loop, null);
-            aHandOver?.Invoke(buff, e);
-        });
+        if (TryCached(buff.Effect, out var cached)) BuildAura(cached, null, buff, aTroopParent, hadParent, aHandOver, aState);
+        else LoadAura(buff, aTroopParent, hadParent, aHandOver, aState);
+    }
+
+    void LoadAura<TState>(BuffData buff, Transform aTroopParent, bool hadParent, Action<TState, BuffData, EffectBase> aHandOver, TState aState) =>
+        Load(CachedKey(buff.Effect), (t, key) => BuildAura(t, key, buff, aTroopParent, hadParent, aHandOver, aState));
+
+    void BuildAura<TState>(Template t, string key, BuffData buff, Transform aTroopParent, bool hadParent, Action<TState, BuffData, EffectBase> aHandOver, TState aState)
+    {
+        if (t == null) { Log.Error($"[EffectManager][ShowEffect_TroopBuff][Effect Missing] : path = {key}"); return; }
+        if (ParentGone(aTroopParent, hadParent)) return; // the troop left before its aura arrived
+        var e = Make(t, aTroopParent, pooled: false);
+        e.Init(EEffectLoopType.Loop, null);
+        aHandOver?.Invoke(aState, buff, e);
     }
 
     /// <summary>The skill's projectile from the caster to the aimed point; <paramref name="OnFinished"/> when it ends (always).</summary>
@@ -280,8 +290,12 @@ public sealed class EffectManager : SingletonBase<EffectManager>
         var field = BattleFieldTrans;
         bool hadParent = field != null;
         if (TryCached(data.ShootingEffectName, out var cached)) { BuildShooting(cached, null, aSkillData, data, field, hadParent, aStartPos, aEndPos, OnFinished); return; }
-        Load(CachedKey(data.ShootingEffectName), (t, key) => BuildShooting(t, key, aSkillData, data, field, hadParent, aStartPos, aEndPos, OnFinished));
+        LoadShooting(aSkillData, data, field, hadParent, aStartPos, aEndPos, OnFinished);
     }
+
+    // the waiting paths are methods of their own: a closure over the caller's arguments would be made on every call
+    void LoadShooting(SkillData aSkillData, EffectData data, Transform field, bool hadParent, Vector3 aStartPos, Vector3 aEndPos, Action OnFinished) =>
+        Load(CachedKey(data.ShootingEffectName), (t, key) => BuildShooting(t, key, aSkillData, data, field, hadParent, aStartPos, aEndPos, OnFinished));
 
     void BuildShooting(Template t, string key, SkillData aSkillData, EffectData data, Transform field, bool hadParent, Vector3 aStartPos, Vector3 aEndPos, Action OnFinished)
     {
@@ -313,9 +327,12 @@ public sealed class EffectManager : SingletonBase<EffectManager>
         if (string.IsNullOrEmpty(aPrefabName)) return false;
         bool hadParent = aParentTrans != null;
         if (TryCached(aPrefabName, out var cached)) BuildBattleEffect(cached, null, aKind, aParentTrans, hadParent, aEffectPos, OnFinished);
-        else Load(CachedKey(aPrefabName), (t, key) => BuildBattleEffect(t, key, aKind, aParentTrans, hadParent, aEffectPos, OnFinished));
+        else LoadBattleEffect(aKind, aParentTrans, hadParent, aEffectPos, aPrefabName, OnFinished);
         return true;
     }
+
+    void LoadBattleEffect(ESkillEffectAttchKind aKind, Transform aParentTrans, bool hadParent, Vector3 aEffectPos, string aPrefabName, Action OnFinished) =>
+        Load(CachedKey(aPrefabName), (t, key) => BuildBattleEffect(t, key, aKind, aParentTrans, hadParent, aEffectPos, OnFinished));
 
     void BuildBattleEffect(Template t, string key, ESkillEffectAttchKind aKind, Transform aParentTrans, bool hadParent, Vector3 aEffectPos, Action OnFinished)
     {
