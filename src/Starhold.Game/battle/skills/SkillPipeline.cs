@@ -386,7 +386,9 @@ public static class SkillPipeline
     static void Work(TroopCastle aTroop, SkillData aSkill, SkillBuffer aBuffer, TroopCastle aTarget, int aBuffID, int aCond, int aChance)
     {
         if (aBuffID <= 0 || !CheckSkillActive(aTroop, aCond, aChance, aTarget)) return;
-        var rec = BuffRules.AddBuff(aTarget, aBuffID, aTroop.TroopID, true);
+        var into = aBuffer.FreeRecord();
+        if (into == null) return; // a thirteenth effect is dropped
+        var rec = BuffRules.AddBuff(aTarget, aBuffID, aTroop.TroopID, true, into);
         if (rec.m_BuffID > 0) aBuffer.AddBuff(aSkill.ID, rec);
     }
 
