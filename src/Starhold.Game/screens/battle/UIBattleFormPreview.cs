@@ -62,6 +62,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         m_HasRemainTroopRedPoint ??= Owner.Require<Image>("content/bottom_bar/image_RemainRedPoint");
         m_TxtRemainTroop ??= Owner.Require<Label>("content/bottom_bar/text_RemainTroop");
         m_TxtRemainTroopNum ??= Owner.Find<Label>("content/bottom_bar/text_RemainTroopNum");
+        if (Framework.Touch.TouchManager.HasInstance) Framework.Touch.TouchManager.Instance.m_EnableScreenEdge = true;
         InitUIParameter();
     }
 

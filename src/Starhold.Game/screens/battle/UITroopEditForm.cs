@@ -94,6 +94,8 @@ public sealed class UITroopEditForm : Component
 
     public void SetMaxTroopNums(int aTroopNums) { m_MaxTroopNums = Math.Max(0, aTroopNums); ReCalcRemainTroopNums(); }
 
+    static void SetScreenEdge(bool b) { if (Framework.Touch.TouchManager.HasInstance) Framework.Touch.TouchManager.Instance.m_EnableScreenEdge = b; }
+
     public void OpendUI()
     {
         if (m_bIsOpen) return;
@@ -106,6 +108,7 @@ public sealed class UITroopEditForm : Component
         foreach (var s in m_UITroopItemAy) s?.OpenEditTroopUI();
         m_Preview?.m_BtnTutorial?.Owner.SetActive(false);
         ShowOpenParts(true);
+        SetScreenEdge(false);
         m_bIsOpen = true;
         RefreshTroopNumsText();
     }
@@ -131,6 +134,7 @@ public sealed class UITroopEditForm : Component
         m_Preview?.RestoreHeader();
         m_Preview?.m_BtnTutorial?.Owner.SetActive(true);
         ShowOpenParts(false);
+        SetScreenEdge(true);
         WriteRecord();
         PlayerPrefsManager.Instance.RefreshTeamInfo(Bm.m_DicFriendShipMaxHP);
         m_bIsOpen = false;

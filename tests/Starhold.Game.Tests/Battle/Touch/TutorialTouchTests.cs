@@ -37,9 +37,11 @@ public class TutorialTouchTests
             lineSeen = r.Ctrl.m_DragLineCs != null && Component.IsAlive(r.Ctrl.m_DragLineCs);
             Assert.Equal(TouchMode.Drag, r.Ctrl.m_CurTouchMode);
             Assert.Same(btn, r.Ctrl.m_CurBtnShipIcon);
+            Assert.True(btn.m_CastleEffect.ActiveInHierarchy);
             if (onto == "enemy") Assert.Same(enemy, r.Ctrl.PressHitObj);
         });
         Assert.True(lineSeen);
+        Assert.False(btn.m_CastleEffect.ActiveSelf);
 
         Assert.Equal(before + 1, r.BM.m_Dic_FieldTroop.Count);
         var ship = r.BM.GetTroopObj(btn.m_TroopID);
@@ -114,12 +116,16 @@ public class TutorialTouchTests
         using var r = new TutorialTouchRoad();
         var b0 = r.Form.m_BtnShipIconAy[0];
         var b1 = r.Form.m_BtnShipIconAy[1];
-        r.Drag(At(b0), r.ScreenOf(r.Castle.CurObjPos + new Vector3(-6, 0, 8)));
-        r.Drag(At(b1), r.ScreenOf(r.Castle.CurObjPos + new Vector3(6, 0, 8)));
-        r.Frames(60);
+        r.Drag(At(b0), r.ScreenOf(r.Castle.CurObjPos + new Vector3(-10, 0, 6)));
+        r.Drag(At(b1), r.ScreenOf(r.Castle.CurObjPos + new Vector3(10, 0, 6)));
         var s0 = r.BM.GetTroopObj(b0.m_TroopID);
         var s1 = r.BM.GetTroopObj(b1.m_TroopID);
-        r.Drag(r.ScreenOf(s1), () => r.ScreenOf(s0));
+        // clear of the capital ship, whose box would take the touch
+        r.R.G.StepUntil(() => Vector3.Distance(s1.CurObjPos, r.Castle.CurObjPos) > 8 && Vector3.Distance(s0.CurObjPos, r.Castle.CurObjPos) > 8, 600);
+        TroopCastle from = null, onto = null;
+        r.Drag(r.ScreenOf(s1), () => r.ScreenOf(s0), beforeUp: () => { from = r.Ctrl.TouchDownHitObj; onto = r.Ctrl.PressHitObj; });
+        Assert.Same(s1, from);
+        Assert.Same(s0, onto);
         Assert.True(r.BM.m_DicTroopTeamInfo.TryGetValue(s0.TroopID, out var members) && members.Contains(s1.TroopID));
 
         // double tap the capital ship, then drag: every ship goes
@@ -193,5 +199,29 @@ public class TutorialTouchTests
             $"ended in {r.BM.m_BattleMgrStatus}");
         Assert.Empty(r.Enemies);
         Assert.False(r.Castle.IsDead);
+    }
+
+    [Fact]
+    public void Holding_a_drag_from_a_button_in_the_right_edge_band_scrolls_the_camera_and_the_lifted_finger_stops_it()
+    {
+        using var r = new TutorialTouchRoad();
+        Assert.True(Starhold.Game.Framework.Touch.TouchManager.Instance.m_EnableScreenEdge);
+        var cam = Starhold.Game.Framework.Cameras.CameraManager.Instance.MainCamera.Owner.Transform;
+        var p = r.R.G.Platform;
+        var from = At(r.Form.m_BtnShipIconAy[0]);
+        var edge = new Vector2(r.R.G.Platform.Graphics.Width - 10, 360);
+        p.MovePointer(from);
+        p.PointerDown();
+        r.Frames(2);
+        for (int i = 1; i <= 6; i++) { p.MovePointer(Vector2.Lerp(from, edge, i / 6f)); r.Frames(1); }
+        float x0 = cam.Position.X;
+        r.Frames(20);
+        float x1 = cam.Position.X;
+        Assert.True(x1 > x0, $"camera x {x0} -> {x1}");
+        p.PointerUp();
+        r.Frames(2);
+        float x2 = cam.Position.X;
+        r.Frames(20);
+        Assert.Equal(x2, cam.Position.X, 3);
     }
 }
