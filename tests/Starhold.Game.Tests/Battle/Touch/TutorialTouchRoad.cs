@@ -49,12 +49,14 @@ public sealed class TutorialTouchRoad : IDisposable
     public void Frames(int n) => R.Frames(n);
 
     /// <summary>Mouse down, moved in steps over several frames, mouse up: the way a hand drags.</summary>
-    public void Drag(Vector2 from, Func<Vector2> to, int steps = 12, Action beforeUp = null)
+    public void Drag(Vector2 from, Func<Vector2> to, int steps = 12, Action beforeUp = null, int linger = 0)
     {
         var p = R.G.Platform;
         p.MovePointer(from);
         p.PointerDown();
         R.Frames(2);
+        // a slow start: the finger stays on what it pressed for a while
+        for (int i = 0; i < linger; i++) { p.MovePointer(from + new Vector2(i % 3, 0)); R.Frames(1); }
         for (int i = 1; i <= steps; i++)
         {
             p.MovePointer(Vector2.Lerp(from, to(), i / (float)steps));
@@ -67,7 +69,7 @@ public sealed class TutorialTouchRoad : IDisposable
         R.Frames(1);
     }
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 12, Action beforeUp = null) => Drag(from, () => to, steps, beforeUp);
+    public void Drag(Vector2 from, Vector2 to, int steps = 12, Action beforeUp = null, int linger = 0) => Drag(from, () => to, steps, beforeUp, linger);
 
     public void Tap(Vector2 at) { R.G.Tap(at); }
 

@@ -39,7 +39,7 @@ public class TutorialTouchTests
             Assert.Same(btn, r.Ctrl.m_CurBtnShipIcon);
             Assert.True(btn.m_CastleEffect.ActiveInHierarchy);
             if (onto == "enemy") Assert.Same(enemy, r.Ctrl.PressHitObj);
-        });
+        }, linger: 20);
         Assert.True(lineSeen);
         Assert.False(btn.m_CastleEffect.ActiveSelf);
 
