@@ -199,6 +199,11 @@ public class TutorialTouchTests
             $"ended in {r.BM.m_BattleMgrStatus}");
         Assert.Empty(r.Enemies);
         Assert.False(r.Castle.IsDead);
+        // the settle pop counts the win: stars on and the experience bar run
+        r.R.Until(() => Starhold.Game.UI.UIManager.Instance.IsPopOpen("BATTLE_SETTLE_POP"), 30, "the settle pop");
+        var settle = r.R.G.Host.Scene.FindFirst<UIBattleSettle>();
+        Assert.True(settle.m_UIRewardStars.Count(st => st.m_ImgStarOn.Owner.ActiveSelf) >= 1);
+        r.R.Until(() => settle.m_Bar.Finished, 30, "the experience bar");
     }
 
     [Fact]
