@@ -412,6 +412,8 @@ public sealed class GalaxyTouchController : IDisposable
                 Runner?.OnTouchUp(from, end, null);
                 BM.LeaveTeam(from);
             }
+            // the order is given: the ship no longer shows as picked, whatever it was sent to
+            TroopActionRunner.ReleaseTouchDownCircle(from);
             ShowSelectTargetEffect(target);
         }
         CloseSelectEffect();

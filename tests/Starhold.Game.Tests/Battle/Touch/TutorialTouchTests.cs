@@ -110,23 +110,82 @@ public class TutorialTouchTests
         Assert.False(popup.m_IsOpen);
     }
 
-    [Fact]
-    public void A_ship_dragged_onto_a_friend_joins_its_team_and_a_double_tap_then_drag_sends_the_squad()
+    /// <summary>Both ships launched from their buttons and clear of the capital ship, whose box would take the touch.</summary>
+    static (TroopCastle s0, TroopCastle s1) LaunchBoth(TutorialTouchRoad r)
+    {
+        r.Drag(At(r.Form.m_BtnShipIconAy[0]), r.ScreenOf(r.Castle.CurObjPos + new Vector3(-10, 0, 6)));
+        r.Drag(At(r.Form.m_BtnShipIconAy[1]), r.ScreenOf(r.Castle.CurObjPos + new Vector3(10, 0, 6)));
+        var s0 = r.BM.GetTroopObj(r.Form.m_BtnShipIconAy[0].m_TroopID);
+        var s1 = r.BM.GetTroopObj(r.Form.m_BtnShipIconAy[1].m_TroopID);
+        r.R.G.StepUntil(() => Vector3.Distance(s1.CurObjPos, r.Castle.CurObjPos) > 8 && Vector3.Distance(s0.CurObjPos, r.Castle.CurObjPos) > 8, 600);
+        return (s0, s1);
+    }
+
+    public static TheoryData<string> ShipGestures => new() { "tap", "drag to ground", "drag to enemy", "drag to friend" };
+
+    [Theory, MemberData(nameof(ShipGestures))]
+    public void A_gesture_on_a_ship_out_on_the_map_leaves_its_order_and_a_clean_touch_state(string gesture)
     {
         using var r = new TutorialTouchRoad();
-        var b0 = r.Form.m_BtnShipIconAy[0];
-        var b1 = r.Form.m_BtnShipIconAy[1];
-        r.Drag(At(b0), r.ScreenOf(r.Castle.CurObjPos + new Vector3(-10, 0, 6)));
-        r.Drag(At(b1), r.ScreenOf(r.Castle.CurObjPos + new Vector3(10, 0, 6)));
-        var s0 = r.BM.GetTroopObj(b0.m_TroopID);
-        var s1 = r.BM.GetTroopObj(b1.m_TroopID);
-        // clear of the capital ship, whose box would take the touch
-        r.R.G.StepUntil(() => Vector3.Distance(s1.CurObjPos, r.Castle.CurObjPos) > 8 && Vector3.Distance(s0.CurObjPos, r.Castle.CurObjPos) > 8, 600);
+        var (s0, s1) = LaunchBoth(r);
+        var enemy = r.NearestEnemy(r.Castle.CurObjPos);
+        enemy.CurObjPos = s1.CurObjPos + new Vector3(-3, 0, 10);
+        var ground = s1.CurObjPos + new Vector3(-4, 0, -3);
+        var btn = r.Form.m_BtnShipIconAy[1];
+        r.Frames(20);
         TroopCastle from = null, onto = null;
-        r.Drag(r.ScreenOf(s1), () => r.ScreenOf(s0), beforeUp: () => { from = r.Ctrl.TouchDownHitObj; onto = r.Ctrl.PressHitObj; });
-        Assert.Same(s1, from);
-        Assert.Same(s0, onto);
-        Assert.True(r.BM.m_DicTroopTeamInfo.TryGetValue(s0.TroopID, out var members) && members.Contains(s1.TroopID));
+        if (gesture == "tap") r.Tap(r.ScreenOf(s1));
+        else r.Drag(r.ScreenOf(s1), () => gesture switch
+        {
+            "drag to ground" => r.ScreenOf(ground),
+            "drag to enemy" => r.ScreenOf(enemy),
+            _ => r.ScreenOf(s0),
+        }, beforeUp: () => { from = r.Ctrl.TouchDownHitObj; onto = r.Ctrl.PressHitObj; Assert.True(btn.m_CastleEffect.ActiveSelf); });
+
+        var popup = r.Form.m_UIBattleTroopItem;
+        switch (gesture)
+        {
+            case "tap":
+                Assert.Equal(TouchMode.Click, r.Ctrl.m_CurTouchMode);
+                Assert.True(popup.m_IsOpen);
+                Assert.Equal(s1.TroopID, popup.m_CurSelectTroopID);
+                Assert.True(btn.m_CastleEffect.ActiveSelf);
+                Assert.True(SceneObject.IsAlive(s1.m_TouchDownCircleLine));
+                break;
+            case "drag to ground":
+                Assert.Same(s1, from);
+                Assert.Null(onto);
+                Assert.Equal(ETroopActionState.Move, s1.CurActionState);
+                Assert.True(Flat(s1.m_DestinationPos, ground) < 2f, $"sent to {s1.m_DestinationPos}, not {ground}");
+                break;
+            case "drag to enemy":
+                Assert.Same(enemy, onto);
+                Assert.Equal(ETroopActionState.BattleMove, s1.CurActionState);
+                Assert.Equal(enemy.TroopID, s1.m_TargetTroopID);
+                break;
+            default:
+                Assert.Same(s0, onto);
+                Assert.True(r.BM.m_DicTroopTeamInfo.TryGetValue(s0.TroopID, out var members) && members.Contains(s1.TroopID));
+                break;
+        }
+        if (gesture != "tap")
+        {
+            Assert.Equal(TouchMode.None, r.Ctrl.m_CurTouchMode);
+            Assert.False(popup.m_IsOpen);
+            Assert.False(btn.m_CastleEffect.ActiveSelf);
+            Assert.False(SceneObject.IsAlive(s1.m_TouchDownCircleLine));
+        }
+        Assert.Null(r.Ctrl.m_DragLineCs);
+        Assert.Null(r.Ctrl.PressHitObj);
+        Assert.False(SceneObject.IsAlive(r.Ctrl.m_TouchMoveCircleLine));
+        Assert.True(Colliders(r, true));
+    }
+
+    [Fact]
+    public void A_double_tap_then_a_drag_sends_the_whole_squad()
+    {
+        using var r = new TutorialTouchRoad();
+        var (s0, s1) = LaunchBoth(r);
 
         // double tap the capital ship, then drag: every ship goes
         r.Frames(30);
