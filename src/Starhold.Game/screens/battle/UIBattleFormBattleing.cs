@@ -189,10 +189,6 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm, IBattleTouch
     public void CloseTroopPanel() => m_UIBattleTroopItem?.OnClosePointerClick();
     public void ShowTroopPanel(uint aTroopID, int aKind) => m_UIBattleTroopItem?.ShowBtn(aTroopID, (UIBattleTroopItem.ActBtnFormat)aKind);
 
-    /// <summary>Opens the hero detail panel for a hero's troop-data id; set by whoever owns that panel.</summary>
-    public Action<uint> m_OpenHeroDetail;
-    public void ShowHeroDetail(uint aTroopDataID) => m_OpenHeroDetail?.Invoke(aTroopDataID);
-
     public bool HasShipButton(uint aTroopID) => ButtonOfTroop(aTroopID) != null;
     public void ChangeTeamInfo(uint aTroopID, int aTeamIndex, bool bIsLeader) => ButtonOfTroop(aTroopID)?.ChangeTeamInfo(aTeamIndex, bIsLeader);
 
