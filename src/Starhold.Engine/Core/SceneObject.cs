@@ -86,10 +86,18 @@ public sealed class SceneObject
 
     void PropagateActive(bool active)
     {
-        foreach (var c in m_Components.ToArray())
-            c.OnOwnerActiveChanged(active);
-        foreach (var child in m_Children.ToArray())
-            if (child.m_ActiveSelf) child.PropagateActive(active);
+        // callbacks may add or remove components and children: walk copies, rented so a toggle allocates nothing
+        int n = m_Components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(1, n));
+        m_Components.CopyTo(comps);
+        try { for (int i = 0; i < n; i++) comps[i].OnOwnerActiveChanged(active); }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        n = m_Children.Count;
+        if (n == 0) return;
+        var kids = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(n);
+        m_Children.CopyTo(kids);
+        try { for (int i = 0; i < n; i++) if (kids[i].m_ActiveSelf) kids[i].PropagateActive(active); }
+        finally { System.Buffers.ArrayPool<SceneObject>.Shared.Return(kids, clearArray: true); }
     }
 
     /// <summary>Moves this object under another parent (null = scene root).</summary>

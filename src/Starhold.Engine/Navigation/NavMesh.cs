@@ -142,10 +142,13 @@ public sealed class NavMesh
         int guard = m_W + m_H + 4;
         while ((x != ex || z != ez) && guard-- > 0)
         {
+            // the next crossing is the segment's end: an end point on a cell edge or corner is reached, not passed
+            if (MathF.Min(tx, tz) >= 1f - 1e-5f) break;
             if (MathF.Abs(tx - tz) < 1e-6f)
             {
                 // through a corner: both side cells must be free, no squeezing between diagonal blocks
-                if (!IsWalkableCell(x + sx, z) || !IsWalkableCell(x, z + sz)) return false;
+                // (a start on the corner itself only leaves it)
+                if (tx > 1e-5f && (!IsWalkableCell(x + sx, z) || !IsWalkableCell(x, z + sz))) return false;
                 x += sx; z += sz; tx += tdx; tz += tdz;
             }
             else if (tx < tz) { x += sx; tx += tdx; }
