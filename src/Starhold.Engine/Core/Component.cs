@@ -76,18 +76,21 @@ public abstract class Component
         }
     }
 
+    // shown and hidden objects toggle often (route lines): called in place, no delegate made per call
     void CallEnable()
     {
         if (m_EnabledCalled) return;
         m_EnabledCalled = true;
-        Guard(OnEnable);
+        try { OnEnable(); }
+        catch (Exception e) when (!Scene.RethrowHookExceptions) { LogHookError(e); }
     }
 
     void CallDisable()
     {
         if (!m_EnabledCalled) return;
         m_EnabledCalled = false;
-        Guard(OnDisable);
+        try { OnDisable(); }
+        catch (Exception e) when (!Scene.RethrowHookExceptions) { LogHookError(e); }
     }
 
     internal void DestroyInternal(bool ownerWasActive)

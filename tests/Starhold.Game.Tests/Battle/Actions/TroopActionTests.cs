@@ -233,4 +233,59 @@ public sealed class TroopActionTests
         });
         Assert.True(seen.Count >= 3, "new wander points each time");
     }
+
+    /// <summary>The battle's troop actions counting the bytes their movement and AI calls allocate.</summary>
+    sealed class CountingRunner : TroopActionRunner
+    {
+        public long Bytes;
+        int m_Depth;
+        void In() { if (m_Depth++ == 0) Bytes -= GC.GetAllocatedBytesForCurrentThread(); }
+        void Out() { if (--m_Depth == 0) Bytes += GC.GetAllocatedBytesForCurrentThread(); }
+        public override void UpdateAI(TroopCastle aTroop, float aDeltaTime) { In(); try { base.UpdateAI(aTroop, aDeltaTime); } finally { Out(); } }
+        public override void DoMoving(TroopCastle aTroop, float aDeltaTime) { In(); try { base.DoMoving(aTroop, aDeltaTime); } finally { Out(); } }
+        public override void MoveTo(TroopCastle aTroop, ETroopActionState aState, TroopCastle aTarget, Vector3 aPoint)
+        {
+            In();
+            try { base.MoveTo(aTroop, aState, aTarget, aPoint); } finally { Out(); }
+        }
+    }
+
+    [Fact]
+    public void A_chase_that_stops_to_fire_and_chases_on_plans_once_and_allocates_nothing_once_running()
+    {
+        using var f = new ActionField();
+        var runner = new CountingRunner();
+        f.Bm.SkillRunner = runner;
+        var spot = f.OpenSpot(14);
+        var enemy = f.Raiders.First(r => r.CurTroopKind != ETroopKind.Ship05 && r.CurTroopData.Cruise > 0);
+        enemy.InitHP(100_000_000, 100_000_000);
+        // the other raiders leave and no more come: a new target is named anew, which is no steady state
+        foreach (var r in f.Raiders.Where(r => r != enemy)) f.Bm.ReleaseTroop(r.TroopID, false);
+        foreach (var p in f.Bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy) p.m_RemainShipNum = 0;
+        var a = spot + new Vector3(11, 0, 0);
+        var b = spot - new Vector3(11, 0, 0);
+        enemy.CurObjPos = a;
+        var ship = f.Ship(spot);
+        runner.OnTouchUp(ship, enemy.CurObjPos, enemy);
+        f.Until(() => ship.CurActionState == ETroopActionState.Attack, 30f, "in range");
+
+        // the target hops from side to side of the open spot: the ship chases on and stops to fire again and again
+        int flips = 0;
+        var was = ship.CurActionState;
+        void Edge(int frame)
+        {
+            enemy.GoAroundCD = 2f; // it holds still between the steps instead of wandering
+            if (frame % 100 == 0) enemy.CurObjPos = frame % 200 == 0 ? b : a;
+            if (ship.CurActionState != was && ship.CurActionState == ETroopActionState.BattleMove) flips++;
+            was = ship.CurActionState;
+        }
+        for (int i = 0; i < 300; i++) { f.H.G.Frame(ActionField.Dt); Edge(i); }
+        long searches = f.Mesh.Searches;
+        runner.Bytes = 0;
+        flips = 0;
+        for (int i = 0; i < 400; i++) { f.H.G.Frame(ActionField.Dt); Edge(i); }
+        Assert.True(flips >= 3, $"{flips} chases between shots");
+        Assert.Equal(searches, f.Mesh.Searches);
+        Assert.Equal(0, runner.Bytes);
+    }
 }
