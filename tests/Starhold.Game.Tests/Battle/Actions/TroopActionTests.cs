@@ -204,6 +204,9 @@ public sealed class TroopActionTests
             // the turn about the vertical axis: a positive angle turns the backward direction to the left of it
             Assert.True(MathF.Abs(MathF.Abs(angle) - MathF.Abs(expected[i])) < 3f, $"member {i} at {angle:0.0} degrees");
             Assert.True(Vector3.Distance(members[i].CurObjPos, TroopActionRunner.GetTeamMemberPos(leader, 4, i, members[i])) < 0.3f);
+            // a ship's length behind, not stacked on the leader
+            var hull = members[i].m_BoxCollider.Size * members[i].Transform.LocalScale.Y;
+            Assert.True(d.Length() >= MathF.Max(hull.X, hull.Z), $"member {i} stands {d.Length():0.00} from the leader, its hull is {MathF.Max(hull.X, hull.Z):0.00} long");
         }
         Assert.True(Math.Sign(MathF.Atan2(Vector3.Cross(back, members[0].CurObjPos - lt.Position).Y, 1)) != Math.Sign(MathF.Atan2(Vector3.Cross(back, members[1].CurObjPos - lt.Position).Y, 1)),
             "the first two stand on either side");
