@@ -291,4 +291,26 @@ public sealed class TroopActionTests
         Assert.Equal(searches, f.Mesh.Searches);
         Assert.Equal(0, runner.Bytes);
     }
+
+    [Theory]
+    [InlineData(101u)] // an enemy skill, aimed at the nearest raider
+    [InlineData(102u)] // a point skill
+    public void A_hero_under_fire_casts_its_own_active_skill_from_its_rows(uint hero)
+    {
+        using var f = new ActionField();
+        var spot = f.OpenSpot(14);
+        var enemy = f.Raiders.First(r => r.CurTroopKind != ETroopKind.Ship05);
+        enemy.InitHP(100_000_000, 100_000_000);
+        enemy.CurObjPos = spot + new Vector3(5, 0, 0);
+        var ship = f.Ship(spot, hero);
+        ship.InitHP(100_000_000, 100_000_000);
+        int skill = ship.CurTroopData.ActiveSkill;
+        Assert.True(skill > 0);
+        // the raider opens fire: that switches the hero's rows on
+        f.Runner.MoveTo(enemy, ETroopActionState.BattleMove, ship, ship.CurObjPos);
+        bool cast = false;
+        f.Until(() => cast, 20f, "the hero's own skill cast by its rows", () =>
+            cast |= ship.m_CurCastingSkill?.ID == skill && ship.CurActionState is ETroopActionState.PreSkillMove or ETroopActionState.Casting);
+        Assert.Equal(0f, ship.m_SkillCD); // the player's cooldown is not started by an AI cast
+    }
 }
