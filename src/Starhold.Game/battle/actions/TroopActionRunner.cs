@@ -161,6 +161,9 @@ public class TroopActionRunner : CombatRunner
         if (!aTroop.IsDead && aTroop.CurActionState is not (ETroopActionState.Dead or ETroopActionState.Destory))
             EngagementTimer(aTroop, aDeltaTime);
         base.UpdateTroop(aTroop, aDeltaTime);
+        // the selection circle rides with its troop
+        var circle = aTroop.m_TouchDownCircleLine;
+        if (SceneObject.IsAlive(circle)) circle.Transform.Position = aTroop.CurObjPos;
     }
 
     void EngagementTimer(TroopCastle aTroop, float aDeltaTime)

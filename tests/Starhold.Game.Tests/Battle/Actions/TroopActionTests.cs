@@ -313,4 +313,25 @@ public sealed class TroopActionTests
             cast |= ship.m_CurCastingSkill?.ID == skill && ship.CurActionState is ETroopActionState.PreSkillMove or ETroopActionState.Casting);
         Assert.Equal(0f, ship.m_SkillCD); // the player's cooldown is not started by an AI cast
     }
+
+    [Fact]
+    public void The_selection_circle_follows_its_moving_ship_and_goes_when_the_drag_ends()
+    {
+        using var f = new ActionField();
+        var (from, to) = f.AroundObstacle();
+        var ship = f.Ship(from);
+        f.Runner.CreateTroopCircle(ship, ship.CurObjPos);
+        var circle = ship.m_TouchDownCircleLine;
+        Assert.NotNull(circle);
+        f.Runner.CreateTroopCircle(ship, ship.CurObjPos);
+        Assert.Same(circle, ship.m_TouchDownCircleLine); // made once
+        f.Runner.MoveTo(ship, ETroopActionState.Move, null, to);
+        for (int i = 0; i < 20; i++) f.H.G.Frame(ActionField.Dt);
+        Assert.True(Vector3.Distance(ship.CurObjPos, from) > 1f, "the ship moved");
+        Assert.True(Vector3.Distance(circle.Transform.Position, ship.CurObjPos) < 0.5f, $"circle at {circle.Transform.Position}, ship at {ship.CurObjPos}");
+        f.Runner.OnTouchUp(ship, to, null);
+        f.H.G.Frame(ActionField.Dt);
+        Assert.Null(ship.m_TouchDownCircleLine);
+        Assert.True(circle.IsDestroyed);
+    }
 }
