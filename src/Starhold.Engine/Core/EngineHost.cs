@@ -186,18 +186,13 @@ public sealed class EngineHost : IDisposable
             {
                 m_FixedAccumulator -= Clock.FixedDeltaTime;
                 if (steps++ >= m_Options.MaxFixedStepsPerFrame) { m_FixedAccumulator = 0; break; }
-                ForEachLive(c => c.FixedUpdate(), requireStarted: true);
+                ForEachLive(static c => c.FixedUpdate(), requireStarted: true, ComponentHooks.FixedUpdate);
             }
 
-            ForEachLive(c =>
-            {
-                if (c.Started) return;
-                c.Started = true;
-                c.Start();
-            }, requireStarted: false);
-            ForEachLive(c => c.Update(), requireStarted: true);
+            RunStarts();
+            ForEachLive(static c => c.Update(), requireStarted: true, ComponentHooks.Update);
             ForEachLive(StepCoroutines, requireStarted: false);
-            ForEachLive(c => c.LateUpdate(), requireStarted: true);
+            ForEachLive(static c => c.LateUpdate(), requireStarted: true, ComponentHooks.LateUpdate);
             m_SystemSnapshot.Clear();
             m_SystemSnapshot.AddRange(m_Systems);
             foreach (var s in m_SystemSnapshot) s.Tick(scaled, Clock.UnscaledDeltaTime);
@@ -208,47 +203,69 @@ public sealed class EngineHost : IDisposable
         Render();
     }
 
+    void RunStarts()
+    {
+        var list = Scene.BeginWalk(out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                if ((c.Hooks & ComponentHooks.Start) != 0) c.Guard(static c => c.Start(), c);
+            }
+        }
+        finally { Scene.EndWalk(list); }
+    }
+
+    // the coroutines a step walks: a copy (a step may start or stop others), kept from frame to frame
+    // (per thread: test hosts run side by side)
+    [ThreadStatic] static Coroutine[] s_CoroutineCopy;
+    [ThreadStatic] static bool s_SteppingCoroutines;
+
     static void StepCoroutines(Component c)
     {
         var list = c.Coroutines;
         if (list == null || list.Count == 0) return;
-        foreach (var co in list.ToArray())
-        {
-            if (!c.IsActiveAndEnabled) break;
-            co.Step();
-        }
-        list.RemoveAll(co => !co.IsRunning);
-    }
-
-    // snapshot lists are reused (a hook may start another walk, so there is a small stack of them)
-    readonly Stack<List<Component>> m_Snapshots = new();
-
-    List<Component> Snapshot()
-    {
-        var list = m_Snapshots.Count > 0 ? m_Snapshots.Pop() : new List<Component>();
-        Scene.LiveSnapshot(list);
-        return list;
-    }
-
-    void Return(List<Component> list)
-    {
-        list.Clear(); // holds no destroyed component until the next walk
-        m_Snapshots.Push(list);
-    }
-
-    void ForEachLive(Action<Component> call, bool requireStarted)
-    {
-        var list = Snapshot();
+        int n = list.Count;
+        bool shared = !s_SteppingCoroutines;
+        var copy = !shared ? new Coroutine[n]
+            : s_CoroutineCopy != null && s_CoroutineCopy.Length >= n ? s_CoroutineCopy
+            : s_CoroutineCopy = new Coroutine[Math.Max(8, n * 2)];
+        list.CopyTo(copy);
+        if (shared) s_SteppingCoroutines = true;
         try
         {
-            foreach (var c in list)
+            for (int i = 0; i < n; i++)
             {
+                if (!c.IsActiveAndEnabled) break;
+                copy[i].Step();
+            }
+        }
+        finally
+        {
+            if (shared) { Array.Clear(copy, 0, n); s_SteppingCoroutines = false; }
+        }
+        list.RemoveAll(static co => !co.IsRunning);
+    }
+
+    void ForEachLive(Action<Component> call, bool requireStarted, ComponentHooks hook = ComponentHooks.All)
+    {
+        var list = Scene.BeginWalk(out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                // a hook the component's type does not override is empty: not worth the call
+                if (hook != ComponentHooks.All && (c.Hooks & hook) == 0) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 if (requireStarted && !c.Started) continue;
                 c.Guard(call, c);
             }
         }
-        finally { Return(list); }
+        finally { Scene.EndWalk(list); }
     }
 
     void DispatchAppEvents()
@@ -289,13 +306,16 @@ public sealed class EngineHost : IDisposable
             try { p.Render(g); }
             catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error($"[EngineHost] render pass {p.GetType().Name} failed: {e.Message}\n{e.StackTrace}"); }
         }
-        var list = Snapshot();
+        var list = Scene.BeginWalk(out int n);
         try
         {
-            foreach (var c in list)
-                if (c.IsActiveAndEnabled) c.Guard(static (c, o) => c.OnOverlay(o), c, m_Overlay);
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if ((c.Hooks & ComponentHooks.OnOverlay) != 0 && c.IsActiveAndEnabled) c.Guard(static (c, o) => c.OnOverlay(o), c, m_Overlay);
+            }
         }
-        finally { Return(list); }
+        finally { Scene.EndWalk(list); }
         m_Platform.EndDraw();
     }
 
