@@ -190,7 +190,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         if (m_AutoStartPending && status == EBattleMgrStatus.Preview)
         {
             m_AutoStartPending = false;
-            OnClickBattleStart();
+            AutoStartTutorialStage();
             return;
         }
         if (status == EBattleMgrStatus.Preview)
@@ -238,6 +238,19 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
             m_PopUI.ChangeLeftBtnCloor(true, false);
             m_PopUI.IsShowTitleCloseBtn(true);
         });
+    }
+
+    /// <summary>
+    /// The tutorial stage presses start by itself over a hidden form, so it asks nothing about the line-up: a
+    /// cancelled question would leave the player on an empty screen. Should the start still be refused (no points
+    /// for a stage fought under a QA choice), the form comes back under the hint so its controls remain.
+    /// </summary>
+    void AutoStartTutorialStage()
+    {
+        GameAudio.PlayAudio(SoundIds.PreviewStart);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
+        BattleStart();
+        if (Bm.m_BattleMgrStatus == EBattleMgrStatus.Preview) Owner.Find("content")?.SetActive(true);
     }
 
     public void BattleStart()

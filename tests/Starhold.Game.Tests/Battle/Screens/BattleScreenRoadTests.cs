@@ -184,4 +184,58 @@ public class BattleScreenRoadTests
         r.Until(() => UIManager.Instance.CurrentPop == null, 30, "the offer closed");
         Assert.Equal(EBattleMgrStatus.Preview, BattleManager.Instance.m_BattleMgrStatus);
     }
+
+    /// <summary>A save whose tutorial stage is still pending goes from the start tap straight into its battle.</summary>
+    static BattleManager IntoTutorial(RoadHost r, Action beforeStart)
+    {
+        var login = r.ReachReadyLogin();
+        r.ReachUserId();
+        beforeStart();
+        r.Tap(login.image_Event);
+        r.Until(() => BattleManager.Instance.m_UIBattleFormPreview is UIBattleFormPreview { Inited: true }, 60, "the tutorial preview");
+        return BattleManager.Instance;
+    }
+
+    static bool Asking(string aLine) =>
+        UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow w && w.m_ContentText1.Text == GlobalFormat.GetTextData(aLine == "line-up" ? 200004014 : 200004009);
+
+    [Fact]
+    public void The_tutorial_stage_starts_without_asking_about_a_short_line_up()
+    {
+        using var r = new RoadHost();
+        // three open heroes and a line-up of two: any other stage would ask first
+        var bm = IntoTutorial(r, () =>
+        {
+            HeroManager.Instance.Init(); // the hero list of a fresh save is made here
+            HeroManager.Instance.SetRecordOpenHeroByTroopDataID(103);
+        });
+        Assert.Equal(3, HeroManager.Instance.GetHeroInfoDataListByTypeFilter(HeroEnum.HeroTypeFilter.OPEN).Count);
+        Assert.Equal(2, bm.m_DicFriendShipMaxHP.Count);
+        r.Until(() => UIManager.Instance.CurrentForm is UIBattleFormBattleing || Asking("line-up"), 60, "the battle or the question");
+        Assert.IsType<UIBattleFormBattleing>(UIManager.Instance.CurrentForm);
+        r.Until(() => bm.m_BattleMgrStatus == EBattleMgrStatus.TutorialBattle, 60, "the tutorial battle");
+    }
+
+    [Fact]
+    public void A_refused_tutorial_start_shows_the_preview_again_under_the_hint()
+    {
+        using var r = new RoadHost();
+        // the tutorial still pending while another stage is fought (a QA choice), without the points for it
+        var bm = IntoTutorial(r, () =>
+        {
+            PlayerPrefsManager.Instance.ChooseStage(1002);
+            PlayerPrefsManager.Instance.CurSimpleRoleData.NowActionPoint = 0;
+        });
+        var preview = bm.m_UIBattleFormPreview as UIBattleFormPreview;
+        Assert.Equal(1002u, bm.CurStageID);
+        r.Until(() => Asking("points") && !UIManager.Instance.IsInputBlocked, 30, "the points hint");
+        ((UICommonDoubleCheckWindow)UIManager.Instance.CurrentPop).m_RightCNB.OnClickNormalBtn();
+        var cover = UIManager.Instance.BlackLoading;
+        r.Until(() => UIManager.Instance.CurrentPop == null && !UIManager.Instance.IsInputBlocked && !cover.IsPlayingIn && !cover.IsPlayingOut, 30, "the hint closed");
+        Assert.Equal(EBattleMgrStatus.Preview, bm.m_BattleMgrStatus);
+        Assert.True(preview.Owner.Find("content").ActiveInHierarchy);
+        Assert.True(preview.m_UICommonHeader.CloseBtnObj.ActiveInHierarchy);
+        r.Tap(preview.m_UICommonHeader.CloseBtnObj);
+        r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, 60, "home");
+    }
 }
