@@ -10,8 +10,6 @@ public abstract class Component
     bool m_EnabledCalled;
     internal bool Started;
     internal List<Coroutine> Coroutines;
-    /// <summary>The frame hooks this component's type overrides (set when it joins the scene's live list).</summary>
-    internal ComponentHooks Hooks = ComponentHooks.All;
 
     public SceneObject Owner { get; private set; }
     public bool IsDestroyed { get; private set; }

@@ -186,13 +186,13 @@ public sealed class EngineHost : IDisposable
             {
                 m_FixedAccumulator -= Clock.FixedDeltaTime;
                 if (steps++ >= m_Options.MaxFixedStepsPerFrame) { m_FixedAccumulator = 0; break; }
-                ForEachLive(static c => c.FixedUpdate(), requireStarted: true, ComponentHooks.FixedUpdate);
+                ForEachLive(static c => c.FixedUpdate(), requireStarted: true);
             }
 
             RunStarts();
-            ForEachLive(static c => c.Update(), requireStarted: true, ComponentHooks.Update);
+            ForEachLive(static c => c.Update(), requireStarted: true);
             ForEachLive(StepCoroutines, requireStarted: false);
-            ForEachLive(static c => c.LateUpdate(), requireStarted: true, ComponentHooks.LateUpdate);
+            ForEachLive(static c => c.LateUpdate(), requireStarted: true);
             m_SystemSnapshot.Clear();
             m_SystemSnapshot.AddRange(m_Systems);
             foreach (var s in m_SystemSnapshot) s.Tick(scaled, Clock.UnscaledDeltaTime);
@@ -213,7 +213,7 @@ public sealed class EngineHost : IDisposable
                 var c = list[i];
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                if ((c.Hooks & ComponentHooks.Start) != 0) c.Guard(static c => c.Start(), c);
+                c.Guard(static c => c.Start(), c);
             }
         }
         finally { Scene.EndWalk(list); }
@@ -250,7 +250,7 @@ public sealed class EngineHost : IDisposable
         list.RemoveAll(static co => !co.IsRunning);
     }
 
-    void ForEachLive(Action<Component> call, bool requireStarted, ComponentHooks hook = ComponentHooks.All)
+    void ForEachLive(Action<Component> call, bool requireStarted)
     {
         var list = Scene.BeginWalk(out int n);
         try
@@ -258,8 +258,6 @@ public sealed class EngineHost : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = list[i];
-                // a hook the component's type does not override is empty: not worth the call
-                if (hook != ComponentHooks.All && (c.Hooks & hook) == 0) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 if (requireStarted && !c.Started) continue;
                 c.Guard(call, c);
@@ -312,7 +310,7 @@ public sealed class EngineHost : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = list[i];
-                if ((c.Hooks & ComponentHooks.OnOverlay) != 0 && c.IsActiveAndEnabled) c.Guard(static (c, o) => c.OnOverlay(o), c, m_Overlay);
+                if (c.IsActiveAndEnabled) c.Guard(static (c, o) => c.OnOverlay(o), c, m_Overlay);
             }
         }
         finally { Scene.EndWalk(list); }

@@ -32,7 +32,7 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
-        if (m_LiveSet.Add(c)) { c.Hooks = ComponentHookTable.Of(c.GetType()); m_Live.Add(c); m_Version++; }
+        if (m_LiveSet.Add(c)) { m_Live.Add(c); m_Version++; }
     }
 
     internal void Unregister(Component c)
