@@ -1,8 +1,10 @@
+using System;
 using Starhold.Engine.Assets;
 using Starhold.Engine.Core;
 using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
+using Starhold.Game.QA;
 using Starhold.Game.UI;
 using Starhold.Game.UI.Widgets;
 
@@ -58,6 +60,9 @@ public sealed class UIHeroForm : UIForm
 
         m_CommonBackground = UICommonBackground.StartFormBackground(Owner, loaded => m_IsLoadedBackground = loaded, CheckResourceLoaded,
             "[UIHeroForm] no background; the form enters without one");
+
+        // the QA panel's hero commands refresh the roster from the save
+        if (QaManager.HasInstance) QaManager.Instance.GetUIQaTool()?.RegisterOnRefreshHeroFormCallback(RefreshHeroForm);
 
         m_CommonHint = Owner.Find<UICommonHint>("ui_common_hint");
         m_CommonHint?.Init();
@@ -224,5 +229,10 @@ public sealed class UIHeroForm : UIForm
     public override void OnPause() { }
     public override void OnReconnect() { }
     public override void OnResume() { }
-    public override void OnFormDestroy() { }
+    public override void OnFormDestroy()
+    {
+        // the panel outlives the form: it must not call into a destroyed one
+        var qa = QaManager.HasInstance ? QaManager.Instance.GetUIQaTool() : null;
+        if (qa != null && qa.OnRefreshHeroFormCallback == (Action)RefreshHeroForm) qa.RegisterOnRefreshHeroFormCallback(null);
+    }
 }
