@@ -271,12 +271,15 @@ public static class Program
             float dt = BattleConst.FixedStep;
             EffectManager.Instance.OnUpdate(dt);
             bm.OnUpdate(dt);
+            // the platform takes a requested picture at the end of the next frame: ask before it, so the last one
+            // shows the battle and not the teardown after the loop
+            bool shoot = time + dt >= at[shot];
+            string png = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{stage.Scenes}-moves-{at[shot]:0.0}s.png"));
+            if (shoot) platform.SaveScreenshot(png);
             host.RunFrame();
             time += dt;
-            if (time >= at[shot])
+            if (shoot)
             {
-                string png = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{stage.Scenes}-moves-{at[shot]:0.0}s.png"));
-                platform.SaveScreenshot(png);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"moves {at[shot]:0.0}s: leader {leader.CurActionState} at {leader.CurObjPos}, a {a.CurActionState}, b {b.CurActionState} -> {png}"));
                 shot++;
@@ -341,6 +344,8 @@ public static class Program
         if (line != null)
         {
             var band = Starhold.Game.Battle.Area.RangeMeshes.ToDrawRectangleSolid2D(line.EffectRange / 1000f, 3);
+            // under the field, so it goes with the battle
+            band.SetParent(bm.m_BattleFieldObj);
             band.Transform.Position = centre + new Vector3(-14, 0.05f, -6);
         }
         var disc = DataTableManager.SkillDatas.Values.FirstOrDefault(d => d.Type == (int)ESkillType.Circle && d.EffectRange > 0);
@@ -372,14 +377,16 @@ public static class Program
                 SkillPipeline.DoUseSkillProcess_Step01(t, ESkillCause.ActiveFromAI, sd, param);
                 t.m_SkillCD = 4f + (t.TroopID % 5);
             }
+            // asked before the frame, as in Moves
+            bool shoot = time + dt >= at[shot];
+            string png = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{stage.Scenes}-fight-{at[shot]:0.0}s.png"));
+            if (shoot) platform.SaveScreenshot(png);
             host.RunFrame();
             time += dt;
-            if (time >= at[shot])
+            if (shoot)
             {
-                string png = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{stage.Scenes}-fight-{at[shot]:0.0}s.png"));
-                platform.SaveScreenshot(png);
                 int alive = bm.m_Dic_FieldTroop.Values.Count(x => Component.IsAlive(x) && x.Enabled && !x.IsDead);
-                int texts = ui.GetComponentsInChildren<BattleText>(true).Count();
+                int texts = ui.GetComponentsInChildren<BattleText>(true).Count(x => x.Owner.ActiveSelf);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"fight {at[shot]:0.0}s ({bm.m_BattleMgrStatus}): {alive} troops alive, {EffectManager.Instance.Effects.Count} effects, {texts} floating texts -> {png}"));
                 shot++;
