@@ -4,6 +4,7 @@ using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Engine.World;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Battle.Map;
 using Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Save;
@@ -17,13 +18,14 @@ using Starhold.Game.UI.Widgets;
 namespace Starhold.Game.Tests.Campaign;
 
 /// <summary>One battle as the player saw it.</summary>
-public sealed record StageResult(uint Stage, bool Won, string Outcome, int Stars, float BattleSeconds, int ShipsLost, uint Coins, int Level, int Exp)
+public sealed record StageResult(uint Stage, bool Won, string Outcome, int Stars, float BattleSeconds, int ShipsLost, uint Coins, int Level, int Exp,
+    double Difficulty, int Kills, int Wave)
 {
     public int StarCount => (Stars & 1) + (Stars >> 1 & 1) + (Stars >> 2 & 1);
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "stage {0}: {1,-4} ({2}) stars {3} time {4,5:0.0} s ships lost {5} coins {6} capital ship lv {7} exp {8}",
-        Stage, Won ? "won" : "lost", Outcome, StarCount, BattleSeconds, ShipsLost, Coins, Level, Exp);
+        "stage {0}: {1,-4} ({2}) stars {3} time {4,5:0.0} s ships lost {5} coins {6} capital ship lv {7} exp {8} | difficulty {9:0.00} kills {10} wave {11}",
+        Stage, Won ? "won" : "lost", Outcome, StarCount, BattleSeconds, ShipsLost, Coins, Level, Exp, Difficulty, Kills, Wave);
 }
 
 /// <summary>
@@ -143,13 +145,27 @@ public sealed class CampaignPlayer
 
     // ---------------------------------------------------------------- between battles
 
-    public void WaitForTutorialBattle() =>
+    public void WaitForTutorialBattle()
+    {
         Until(() => Ui.CurrentForm is UIBattleFormBattleing && Bm.CurStageID == 1001 && Settled, "the tutorial battle", 6000);
+        SeedBattle();
+    }
+
+    /// <summary>Each battle's rolls from a seed of its own, so a run repeats.</summary>
+    public int Seed = 1;
+    int m_Battles;
+    void SeedBattle() => Bm.Random = new SeededBattleRandom(Seed * 7919 + (int)Bm.CurStageID * 31 + m_Battles++);
 
     /// <summary>From the home screen or the stage choice into the preview of the next stage (or the tutorial battle).</summary>
     public uint StartNextStage()
     {
-        Until(() => Settled && (Ui.CurrentForm is UIMainForm or UIStageChooseForm) && Ui.CurrentPop == null, "a screen to choose the next stage from");
+        Until(() => Settled && (Ui.CurrentForm is UIMainForm or UIStageChooseForm) && Ui.CurrentPop is null or ConfirmPopUI, "a screen to choose the next stage from");
+        // the questionnaire offered after a chapter: not now
+        if (Ui.CurrentPop is ConfirmPopUI ask)
+        {
+            Tap(ask.button_Cancel.m_ItemBtn.Owner);
+            Until(() => Settled && Ui.CurrentPop == null, "the questionnaire closed");
+        }
         var prefs = PlayerPrefsManager.Instance;
         int next = prefs.NowStageId;
         if (Ui.CurrentForm is UIStageChooseForm choose)
@@ -178,6 +194,7 @@ public sealed class CampaignPlayer
         if (Ui.CurrentForm is not UIBattleFormPreview preview) return;
         Until(() => preview.Inited && preview.Owner.Find("content").ActiveSelf && Settled, "the preview's content");
         FillTeam(preview);
+        SeedBattle();
         if (!preview.IsEnoughtAp())
         {
             // the player waits for the points to come back
@@ -222,9 +239,12 @@ public sealed class CampaignPlayer
     // ---------------------------------------------------------------- the battle
 
     /// <summary>Plays until the battle ends: every ship out of its button, each dragged onto the nearest target.</summary>
-    public void Fight()
+    /// <summary>Plays until the battle ends; a player who does nothing only looks on.</summary>
+    public void Fight(bool bIdle = false)
     {
         var form = (UIBattleFormBattleing)Ui.CurrentForm;
+        m_Seen.Clear();
+        m_FleetPower = 0;
         float limit = (Bm.m_CurStageData.TimeLimit > 0 ? Bm.m_CurStageData.TimeLimit : 900) + 60;
         float nextOrder = 0, t = 0;
         while (t < limit)
@@ -238,15 +258,16 @@ public sealed class CampaignPlayer
                 TapButton(offer.Owner, "Cancel");
                 continue;
             }
-            if (s == EBattleMgrStatus.Battle && t >= nextOrder && Ui.CurrentPop == null)
+            if (s == EBattleMgrStatus.Battle && t >= nextOrder && Ui.CurrentPop == null && !bIdle)
             {
                 nextOrder = t + OrderEvery;
                 GiveOrders(form);
             }
+            if (s == EBattleMgrStatus.Battle) CountPower();
             Frame(BattleDt);
             t += BattleDt;
         }
-        throw new Xunit.Sdk.XunitException($"stage {Bm.CurStageID}: the battle did not end in {limit} s ({Describe()})");
+        throw new Xunit.Sdk.XunitException($"stage {Bm.CurStageID}: the battle did not end in {limit} s ({Describe()}; idle {bIdle})");
     }
 
     void GiveOrders(UIBattleFormBattleing form)
@@ -262,22 +283,66 @@ public sealed class CampaignPlayer
             var from = ship?.CurObjPos ?? castle.CurObjPos;
             var target = NearestTarget(from);
             if (target == null) continue;
-            Drag(GameTestHost.Center(b.Owner), ToPointer(target.Value));
+            Drag(GameTestHost.Center(b.Owner), ToPointer(target.Value.pos));
         }
     }
 
-    /// <summary>The nearest living enemy, else the nearest stronghold not yet held.</summary>
-    static Vector3? NearestTarget(Vector3 from)
+    readonly HashSet<uint> m_Seen = new();
+    double m_FleetPower;
+
+    /// <summary>The fleet's hit points times attack, summed over every ship that took the field.</summary>
+    void CountPower()
     {
-        TroopCastle best = null;
-        float bestD = float.MaxValue;
         foreach (var t in Bm.m_Dic_FieldTroop.Values)
         {
-            if (!Component.IsAlive(t) || !t.Enabled || !t.IsEnemy || t.IsDead) continue;
-            float d = Vector3.DistanceSquared(from, t.CurObjPos);
-            if (d < bestD) { bestD = d; best = t; }
+            if (!Component.IsAlive(t) || !m_Seen.Add(t.TroopID)) continue;
+            if (!t.IsEnemy) m_FleetPower += (double)t.MaxHP * t.Atk;
         }
-        return best?.CurObjPos;
+    }
+
+    /// <summary>The stage's enemy line-up (hit points times attack over every wave) over the fleet's, the capital ship included.</summary>
+    public double Difficulty => m_FleetPower <= 0 ? 0 : EnemyPower(Bm.CurStageID) / m_FleetPower;
+
+    static Dictionary<uint, double> s_EnemyPower;
+
+    /// <summary>From the wave plan the maps are made from.</summary>
+    static double EnemyPower(uint stage)
+    {
+        if (s_EnemyPower == null)
+        {
+            s_EnemyPower = new();
+            string path = Path.Combine(GameTestHost.RepoContent, "..", "tools", "tablegen", "stage_waves.json");
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            foreach (var row in doc.RootElement.EnumerateArray())
+            {
+                double sum = 0;
+                foreach (var wave in row.GetProperty("Waves").EnumerateArray())
+                    foreach (var e in wave.EnumerateArray())
+                    {
+                        var d = Framework.Data.DataTableManager.GetTroopData((uint)e.GetProperty("Troop").GetInt32());
+                        sum += e.GetProperty("Count").GetInt32() * (double)d.HP * d.ATK;
+                    }
+                s_EnemyPower[(uint)row.GetProperty("Stage").GetInt32()] = sum;
+            }
+        }
+        return s_EnemyPower.GetValueOrDefault(stage);
+    }
+
+    /// <summary>The nearest living enemy or stronghold the fleet does not hold yet (the troop is null for a stronghold).</summary>
+    static (Vector3 pos, TroopCastle troop)? NearestTarget(Vector3 from)
+    {
+        (Vector3, TroopCastle)? best = null;
+        float bestD = float.MaxValue;
+        void Consider(Vector3 p, TroopCastle t)
+        {
+            float d = Vector3.DistanceSquared(from, p);
+            if (d < bestD) { bestD = d; best = (p, t); }
+        }
+        foreach (var t in Bm.m_Dic_FieldTroop.Values)
+            if (Component.IsAlive(t) && t.Enabled && t.IsEnemy && !t.IsDead) Consider(t.CurObjPos, t);
+        foreach (var p in Bm.m_CurBattleFieldParam?.m_CurStrongholdAy ?? Array.Empty<PPOccupyPoint>())
+            if (Component.IsAlive(p) && !(p.m_BuildingOwner == ESkillTargetType.Friend && p.OccupyCompleteRate >= 1)) Consider(p.CurObjPos, null);
+        return best;
     }
 
     /// <summary>A world point as pointer pixels (top left origin), kept inside the screen like a finger would be.</summary>
@@ -297,6 +362,7 @@ public sealed class CampaignPlayer
         uint stage = Bm.CurStageID;
         Until(() => Ui.CurrentPop is UIBattleSettle or UICommonDoubleCheckWindow && Settled, "the result", 6000);
         float time = Bm.MissionTimePass;
+        int kills = Bm.KillEnemyNums, wave = Bm.CurWave;
         int lost = Bm.m_DeadShipList.Count;
         bool won = Ui.CurrentPop is UIBattleSettle;
         string outcome = won ? "cleared" : Bm.m_BattleMgrStatus.ToString();
@@ -324,6 +390,6 @@ public sealed class CampaignPlayer
         Until(() => Bm.m_BattleMgrStatus == EBattleMgrStatus.None && Settled && Ui.CurrentForm is UIMainForm or UIStageChooseForm, "a screen outside the battle", 6000);
         CapitalShipManager.Instance.GetRecordCapitalShipExp(out int exp, out _);
         return new StageResult(stage, won, outcome, stars, time, lost, PlayerPrefsManager.Instance.NowCoin,
-            CapitalShipManager.Instance.GetRecordCapitalShipLv(), exp);
+            CapitalShipManager.Instance.GetRecordCapitalShipLv(), exp, Difficulty, kills, wave);
     }
 }
