@@ -911,7 +911,8 @@ for i, hid in enumerate((101, 102, 103, 113, 104, 111, 112)):
 CAPITAL = []
 for lv in range(1, 101):
     exp = int(100 + 40 * (lv - 1) + 4 * (lv - 1) ** 1.6)
-    CAPITAL.append(record(CAP_FIELDS, dict(ID=lv, Level=lv, EXP=exp, TroopNum=25000 + (lv - 1) * 1000, TroopsID=lv,
+    # each level adds a squad's worth of troops: the later chapters' longer wave chains need the levels they give
+    CAPITAL.append(record(CAP_FIELDS, dict(ID=lv, Level=lv, EXP=exp, TroopNum=25000 + (lv - 1) * 2500, TroopsID=lv,
                                            TalentPoint=2 if lv % 5 == 0 else 1), "CapitalShipData"))
 
 # ---------------------------------------------------------------- write

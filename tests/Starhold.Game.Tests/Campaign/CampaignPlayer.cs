@@ -73,8 +73,10 @@ public sealed class CampaignPlayer
             if (done()) return;
             Frame(dt);
         }
-        throw new Xunit.Sdk.XunitException(what + " not reached in " + maxFrames + " frames; screen " + Describe() + "; last errors: " +
-            string.Join(" | ", G.Logs.Where(l => l.level == LogLevel.Error).Select(l => l.message).TakeLast(5)));
+        List<string> last;
+        lock (G.Logs) last = G.Logs.Select(l => l.level + " " + l.message).TakeLast(12).ToList();
+        throw new Xunit.Sdk.XunitException(what + " not reached in " + maxFrames + " frames; screen " + Describe() + "; last log lines:\n" +
+            string.Join("\n", last));
     }
 
     public static string Describe() =>
