@@ -23,7 +23,7 @@ public class StartUpTests
         var entry = g.Host.Scene.FindFirst<GameEntry>();
         Assert.True(entry.IsInited);
         var names = Enumerable.Range(0, SingletonManager.Count).Select(i => SingletonManager.GetSingleton(i).GetType().Name).ToList();
-        var startUp = new[] { "ConfigManager", "CameraManager", "UIManager", "EnvironmentManager", "TouchManager", "AudioManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager", "EffectManager", "DebugViewerManager", "AtlasManager" };
+        var startUp = new[] { "ConfigManager", "CameraManager", "UIManager", "EnvironmentManager", "TouchManager", "AudioManager", "FSMManager", "CommandManager", "NetManager", "GameSettingManager", "DataTableManager", "EffectManager", "QaManager", "DebugViewerManager", "AtlasManager" };
         // managers first used later (the asset loader, ...) follow the start-up ones
         Assert.Equal(startUp, names.Take(startUp.Length));
         var machine = FSMManager.Instance.GetStateMachine("GameStateMachine");

@@ -5,6 +5,7 @@ using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
+using Starhold.Game.QA;
 using Starhold.Game.UI;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
@@ -136,6 +137,9 @@ public sealed class UICapitalShipForm : UIForm, IFormCloseCallback
 
         m_CommonBackground = UICommonBackground.StartFormBackground(Owner, loaded => m_IsLoadedBackground = loaded, CheckResourceLoaded,
             "[UICapitalShipForm] no background; the form enters without one");
+
+        // the QA panel's capital-ship commands refresh the pages from the working copy
+        if (QaManager.HasInstance) QaManager.Instance.GetUIQaTool()?.RegisterOnRefreshCapitalShipFormCallback(RefreshCurrAllPage);
     }
 
     void CheckResourceLoaded()
@@ -418,5 +422,10 @@ public sealed class UICapitalShipForm : UIForm, IFormCloseCallback
     public override void OnPause() { }
     public override void OnReconnect() { }
     public override void OnResume() { }
-    public override void OnFormDestroy() { }
+    public override void OnFormDestroy()
+    {
+        // the panel outlives the form: it must not call into a destroyed one
+        var qa = QaManager.HasInstance ? QaManager.Instance.GetUIQaTool() : null;
+        if (qa != null && qa.OnRefreshCapitalShipFormCallback == (Action)RefreshCurrAllPage) qa.RegisterOnRefreshCapitalShipFormCallback(null);
+    }
 }

@@ -16,9 +16,10 @@ public sealed class RoadHost : IDisposable
 {
     public readonly GameTestHost G;
 
-    public RoadHost(bool online = true, string dataDir = null, string contentDir = null)
+    /// <param name="config">replaces config.txt</param>
+    public RoadHost(bool online = true, string dataDir = null, string contentDir = null, string config = null)
     {
-        G = new GameTestHost(dataDir: dataDir, contentDir: contentDir);
+        G = new GameTestHost(config, dataDir: dataDir, contentDir: contentDir);
         App.ReachabilityProvider = () => online;
     }
 

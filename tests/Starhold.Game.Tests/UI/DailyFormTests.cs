@@ -22,13 +22,18 @@ sealed class DailyHost : IDisposable
     public readonly string SavePath;
     public DateTime Now = new(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc);
 
-    public DailyHost(IPlatform window = null, int width = 1920, int height = 1080, string dailyCheckIn = null)
+    public DailyHost(IPlatform window = null, int width = 1920, int height = 1080, string dailyCheckIn = null, string troopData = null,
+        IEnumerable<EnumDataTables> moreTables = null)
     {
         W = new WidgetHost(window, width, height);
         string content = GameBoot.FindContentDir();
-        foreach (var kind in new[] { EnumDataTables.BuffData, EnumDataTables.DailyCheckIn })
+        var kinds = new List<EnumDataTables> { EnumDataTables.BuffData, EnumDataTables.DailyCheckIn };
+        if (troopData != null) kinds.Add(EnumDataTables.TroopData);
+        if (moreTables != null) kinds.AddRange(moreTables);
+        foreach (var kind in kinds)
         {
             string text = kind == EnumDataTables.DailyCheckIn && dailyCheckIn != null ? dailyCheckIn
+                : kind == EnumDataTables.TroopData ? troopData
                 : File.ReadAllText(Path.Combine(content, "Table", EnumClassValue.GetFileName(kind) + ".json"));
             Assert.True(DataTableManager.Instance.LoadIntoTable(kind, text), "table " + kind);
         }

@@ -2,6 +2,7 @@ using Starhold.Engine.Core;
 using Starhold.Game.Framework.Core;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.UI.Pops;
+using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Tests.UI;
 
@@ -136,12 +137,12 @@ public class DialogPopTests
 
         var list = w.m_ScrollRrect_Levelup;
         Assert.Equal(6, list.TotalCount);
-        var first = list.GuideGetObj(0).GetComponent<UILevelupAttributeRow>();
-        Assert.Equal("HP", first.m_NameText.Text);
+        var first = list.GuideGetObj(0).GetComponent<UICommonStatsItemAttribute>();
+        Assert.Equal("HP", first.NameText);
         uint before = (uint)DataTableManager.GetCapitalShipData(1).TroopsID, after = (uint)DataTableManager.GetCapitalShipData(4).TroopsID;
         int hp0 = DataTableManager.GetTroopAttribute(before, 1), hp1 = DataTableManager.GetTroopAttribute(after, 1);
-        Assert.Equal(hp0.ToString(), first.m_ValueText.Text);
-        Assert.Equal(hp1 > hp0 ? "+" + (hp1 - hp0) : "", first.m_AddText.Text);
+        Assert.Equal(hp0.ToString(), first.Value1Text);
+        Assert.Equal(hp1 > hp0 ? "+" + (hp1 - hp0) : "", first.Value2Text);
     }
 
     [Fact]
@@ -163,7 +164,7 @@ public class DialogPopTests
                 list.OnScrollBar(end);
                 t.Step(2);
                 for (int i = 0; i < 6; i++)
-                    if (list.GuideGetObj(i) is { } row) shown[i] = row.GetComponent<UILevelupAttributeRow>().m_NameText.Text;
+                    if (list.GuideGetObj(i) is { } row) shown[i] = row.GetComponent<UICommonStatsItemAttribute>().NameText;
             }
             Assert.Equal(ids.Select(id => "de-" + id), shown);
         }
@@ -177,7 +178,7 @@ public class DialogPopTests
         var w = t.OpenPop<UICommonDoubleCheckWindow>("DOUBLE_CHECK_POP", p => p.PopLevelup(3, 3, () => { }));
         Assert.Equal(0, w.TalentPointsShown);
         for (int i = 0; i < w.m_ScrollRrect_Levelup.RowCount; i++)
-            Assert.Equal("", w.m_ScrollRrect_Levelup.Rows[i].Go.GetComponent<UILevelupAttributeRow>().m_AddText.Text);
+            Assert.Equal("", w.m_ScrollRrect_Levelup.Rows[i].Go.GetComponent<UICommonStatsItemAttribute>().Value2Text);
     }
 
     [Theory]

@@ -59,6 +59,7 @@ public sealed class GameEntry : Component
         GameSettingManager.Instance.Init();
         DataTableManager.Instance.Init();
         EffectManager.Instance.Init();
+        QaManager.Instance.Init();
         DebugViewerManager.Instance.Init();
         AtlasManager.Instance.Init();
 

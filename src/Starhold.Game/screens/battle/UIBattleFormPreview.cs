@@ -5,6 +5,7 @@ using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Touch;
 using Starhold.Game.UI;
 using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
@@ -24,6 +25,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
     public UICommonNormalBtn m_BtnBatttleStart;
     public UIBattlePreviewLevelInfo m_UIBattlePreviewLevelInfo;
     public UITroopEditForm m_UITroopEditForm;
+    public UICommonHint m_UITroopKindHint;
     public UICommonNormalBtn m_BtnTutorial;
     public Image m_HasRemainTroopRedPoint;
     public Label m_TxtRemainTroop;
@@ -49,6 +51,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
 
     public override void Init(object[] paramArr)
     {
+        if (TouchManager.HasInstance) TouchManager.Instance.m_EnableScreenEdge = true;
         m_UICommonHeader ??= Owner.Require<UICommonHeader>("content/ui_common_header");
         m_BtnCastleIcon ??= Owner.Require<UIBattleShipIconBtn>("content/castle/ship_btn");
         m_BtnCastleSkillIcon ??= Owner.Require<UIBattleSkillIconBtn>("content/castle/skill_btn");
@@ -58,6 +61,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         m_BtnBatttleStart ??= Owner.Require<UICommonNormalBtn>("content/bottom_bar/btn_start/ui_common_normal_btn");
         m_UIBattlePreviewLevelInfo ??= Owner.Require<UIBattlePreviewLevelInfo>("content/level_info");
         m_UITroopEditForm ??= Owner.Require<UITroopEditForm>("content/troop_edit");
+        m_UITroopKindHint ??= Owner.Require<UICommonHint>("content/ui_troop_kind_hint");
         m_BtnTutorial ??= Owner.Require<UICommonNormalBtn>("content/right_bar/btn_tutorial/ui_common_normal_btn");
         m_HasRemainTroopRedPoint ??= Owner.Require<Image>("content/bottom_bar/image_RemainRedPoint");
         m_TxtRemainTroop ??= Owner.Require<Label>("content/bottom_bar/text_RemainTroop");
@@ -90,6 +94,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
             m_BtnDailyBuff.RegisterOnClickNormalBtnCallback(OnClickStageBuffBtn);
         }
         m_UIBattlePreviewLevelInfo?.Init();
+        m_UITroopKindHint?.Init();
         if (m_BtnTutorial != null)
         {
             m_BtnTutorial.Init();

@@ -6,6 +6,7 @@ using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
 using Starhold.Game.UI;
+using Starhold.Game.UI.Pops;
 using Starhold.Game.UI.Widgets;
 
 namespace Starhold.Game.Screens.Battle;
@@ -37,6 +38,12 @@ public sealed class UIBattleSettle : UIPop, IBattleSettle
     public Label m_TextVictory;
     public Image m_StageIcon;
     public Label m_TextButtomHint;
+    public UICommonHeroIconBasic m_UIFirstRewardHeroIcon;
+    public Label m_TextFirstRewardExp;
+    public Label m_TextRewardStarThreeExp;
+    public Label m_TextReachThreeStarReward, m_TextReachThreeStarRewardNums;
+    public StageBuffItemRenderer m_StageBuffItemRenderer;
+    public Label m_TextStageBuffObtained;
     public bool bCloseUICount;
     public readonly SettleExpBar m_Bar = new();
 
@@ -57,8 +64,13 @@ public sealed class UIBattleSettle : UIPop, IBattleSettle
             m_UICommonHeader.SetTitleText("");
             m_UICommonHeader.RegisterOnClickCloseBtnCallback(OnClickClose);
         }
+        m_StageBuffItemRenderer?.Init();
+        m_UIFirstRewardHeroIcon?.Init();
+        if (m_TextFirstRewardExp != null) m_TextFirstRewardExp.Text = T(100003016);
+        if (m_TextRewardStarThreeExp != null) m_TextRewardStarThreeExp.Text = T(100003016);
         if (m_TextFirstReward != null) m_TextFirstReward.Text = T(200003002);
         if (m_TextVictory != null) m_TextVictory.Text = T(200004043);
+        if (m_TextReachThreeStarReward != null) m_TextReachThreeStarReward.Text = T(100005003);
         OnAnimInComplete += StartExpTask;
         Inited = true;
     }
@@ -69,6 +81,16 @@ public sealed class UIBattleSettle : UIPop, IBattleSettle
         bool cleared = PlayerPrefsManager.Instance.IsStageClear((uint)Math.Max(0, stage.ID));
         Owner.SetActive(true);
         int mode = stage.GetFirstRewardMode();
+        if (m_UIFirstRewardHeroIcon != null)
+        {
+            m_UIFirstRewardHeroIcon.Owner.SetActive(mode == 0);
+            if (mode == 0)
+            {
+                m_UIFirstRewardHeroIcon.SetHeroIconImage((uint)stage.FirstRewardHero);
+                m_UIFirstRewardHeroIcon.IsShowHeroIconImage(true);
+                m_UIFirstRewardHeroIcon.SetHeroExcel(DataTableManager.GetTroopData((uint)stage.FirstRewardHero), UICommonHeroIconBasic.IconAtlas);
+            }
+        }
         m_ObjFirstRewardExp?.SetActive(mode == 1);
         m_ObjFirstRewardCurrency?.SetActive(mode == 2);
         if (m_TextExp != null) m_TextExp.Text = "+" + N(aGainExp);
@@ -78,6 +100,7 @@ public sealed class UIBattleSettle : UIPop, IBattleSettle
         if (m_TextGainCurrency != null) m_TextGainCurrency.Text = "+" + N(aGainCoin);
         if (m_TextTechPoint != null) m_TextTechPoint.Text = T(100005003);
         if (m_TextTechPointNums != null) m_TextTechPointNums.Text = N(stage.AllStarReward);
+        if (m_TextReachThreeStarRewardNums != null) m_TextReachThreeStarRewardNums.Text = N(stage.AllStarReward);
         for (int i = 0; i < 3; i++)
             if (m_UIRewardStars[i] != null) m_UIRewardStars[i].StarOn = (aStageClearStarNums & (1 << i)) != 0;
         string[] conditions =
@@ -95,6 +118,9 @@ public sealed class UIBattleSettle : UIPop, IBattleSettle
         if (m_StageIcon != null && !string.IsNullOrEmpty(stage.StageIllustration) && AtlasManager.HasInstance
             && AtlasManager.Instance.LoadSprite("UI/Stage/Ui_Image/ui_stage.spriteatlas", stage.StageIllustration) is { } s)
             m_StageIcon.Sprite = s;
+        if (m_TextStageBuffObtained != null) m_TextStageBuffObtained.Text = cleared ? T(100009001) : "";
+        if (m_StageBuffItemRenderer != null && PlayerPrefsManager.Instance.GetStageStateData(stage.ID) is { } state)
+            m_StageBuffItemRenderer.SetData(state);
 
         var status = Bm.m_BattleMgrStatus;
         if (status == EBattleMgrStatus.Counting_Step01)
@@ -152,9 +178,12 @@ public sealed class UIBattleSettle : UIPop, IBattleSettle
         Bm.SwitchStatus(EBattleMgrStatus.Counting_Step02);
     }
 
+    /// <summary>
+    /// The back key ends the counting. In the preview nothing counts: the bar jumps like after a win but the pop
+    /// stays (its close button closes it), since its frame does nothing in the preview.
+    /// </summary>
     public override void OnDeviceBack()
     {
-        if (Bm.m_BattleMgrStatus == EBattleMgrStatus.Preview) { OnClickClose(); return; }
         if (m_Bar.SkipToEnd(CapitalShipManager.Instance.GetRecordCapitalShipLv()))
         {
             bCloseUICount = true;

@@ -3,9 +3,11 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Templates;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Audio;
 using Starhold.Game.Framework.Data;
 using Starhold.Game.Framework.Save;
+using Starhold.Game.Framework.Touch;
 using Starhold.Game.UI;
 using Starhold.Game.UI.Widgets;
 
@@ -26,6 +28,7 @@ public sealed class UITroopEditForm : Component
     public UICommonNormalBtn m_BtnAutoSetupTroop;
     public Image m_ImgBG;
     public Image m_ImgRemainTroopRedPoint;
+    public UIBattleHeroDetail m_UIBattleHeroDetail;
     public bool m_bIsOpen { get; private set; }
     public int m_MaxTroopNums;
     public int m_RemainTroopNums;
@@ -49,6 +52,11 @@ public sealed class UITroopEditForm : Component
             m_HeroCacheList.Clear();
             m_HeroCacheList.AddRange(HeroManager.Instance.GetHeroInfoDataListByTypeFilter(HeroEnum.HeroTypeFilter.OPEN));
             BuildHeroCells();
+            if (m_UIBattleHeroDetail != null)
+            {
+                m_UIBattleHeroDetail.Init();
+                m_UIBattleHeroDetail.CloseUI();
+            }
             if (m_BtnConfirm != null)
             {
                 m_BtnConfirm.Init();
@@ -78,10 +86,42 @@ public sealed class UITroopEditForm : Component
             cell.Name = "Hero_" + id.ToString(CultureInfo.InvariantCulture);
             cell.SetActive(true);
             var data = DataTableManager.GetTroopData(id);
-            if (cell.GetComponentInChildren<Label>(true) is { } label) label.Text = GlobalFormat.GetTextData(data.NameID);
-            if (UIManager.HasInstance) UIManager.Instance.AddEventListener(cell, PointerEventType.PointerClick, _ => OnHeroTapped(id));
+            if (cell.Find<Label>("text") is { } label) label.Text = GlobalFormat.GetTextData(data.NameID);
+            SetCellSprite(cell.Find<Image>("portrait/image"), UICommonHeroIconBasic.HeroAvartaAtlas, data.Avatar);
+            SetCellSprite(cell.Find<Image>("portrait/class_icon"), UICommonHeroIconBasic.IconAtlas, data.ClassIconName);
+            if (UIManager.HasInstance)
+            {
+                UIManager.Instance.AddEventListener(cell, PointerEventType.PointerClick, _ => OnHeroTapped(id));
+                if (cell.Find<Label>("btn_info/text_info") is { } infoText) infoText.Text = GlobalFormat.GetTextData(100005006);
+                if (cell.Find("btn_info") is { } info)
+                    UIManager.Instance.AddEventListener(info, PointerEventType.PointerClick, _ =>
+                    {
+                        GameAudio.PlayAudio(SoundIds.Button);
+                        OpenHeroStatusUI(id);
+                    });
+            }
             m_Cells.Add((id, cell));
         }
+    }
+
+    static void SetCellSprite(Image aImage, string aAtlas, string aName)
+    {
+        if (aImage == null) return;
+        aImage.Sprite = string.IsNullOrEmpty(aName) || !AtlasManager.HasInstance ? null : AtlasManager.Instance.LoadSprite(aAtlas, aName);
+        aImage.Enabled = aImage.Sprite != null;
+    }
+
+    /// <summary>The preview's troop-kind tooltip the slots pop.</summary>
+    public UICommonHint TroopKindHint => m_Preview?.m_UITroopKindHint;
+
+    // the map must not scroll under the panel while the player drags a slider near the screen's edge
+    static void SetScreenEdge(bool b) { if (TouchManager.HasInstance) TouchManager.Instance.m_EnableScreenEdge = b; }
+
+    public void OpenHeroStatusUI(uint aTroopDataID)
+    {
+        if (m_UIBattleHeroDetail == null) return;
+        m_UIBattleHeroDetail.SetupHeroData(aTroopDataID);
+        m_UIBattleHeroDetail.OpenUI();
     }
 
     void ShowOpenParts(bool show)
@@ -106,6 +146,7 @@ public sealed class UITroopEditForm : Component
         foreach (var s in m_UITroopItemAy) s?.OpenEditTroopUI();
         m_Preview?.m_BtnTutorial?.Owner.SetActive(false);
         ShowOpenParts(true);
+        SetScreenEdge(false);
         m_bIsOpen = true;
         RefreshTroopNumsText();
     }
@@ -131,6 +172,9 @@ public sealed class UITroopEditForm : Component
         m_Preview?.RestoreHeader();
         m_Preview?.m_BtnTutorial?.Owner.SetActive(true);
         ShowOpenParts(false);
+        m_UIBattleHeroDetail?.CloseUI();
+        m_Preview?.m_UITroopKindHint?.OnClickBlockArea(null);
+        SetScreenEdge(true);
         WriteRecord();
         PlayerPrefsManager.Instance.RefreshTeamInfo(Bm.m_DicFriendShipMaxHP);
         m_bIsOpen = false;
@@ -221,7 +265,7 @@ public sealed class UITroopEditForm : Component
             uint hero = m_SelectedHero;
             if (!Bm.m_DicFriendShipMaxHP.ContainsKey(hero))
             {
-                if (aSlot.IsEmpty) PutIntoEmpty(aSlot, hero, 1);
+                if (aSlot.IsEmpty) DropIntoEmpty(aSlot, hero);
                 else SwitchHero(aSlot, hero);
             }
             ClearSelection();
@@ -254,6 +298,19 @@ public sealed class UITroopEditForm : Component
         if (Bm.m_DicFriendShipMaxHP.Count >= m_UITroopItemAy.Length) return;
         Bm.m_DicFriendShipMaxHP[aHero] = aRecorded;
         RefreshRightHeroList();
+        RefreshLeftHeroList();
+    }
+
+    /// <summary>
+    /// A list hero dropped on an empty slot: recorded with 1 troop, while the slot keeps showing its own count
+    /// until the slots are next filled from the record.
+    /// </summary>
+    void DropIntoEmpty(UITroopItem aSlot, uint aHero)
+    {
+        if (Bm.m_DicFriendShipMaxHP.Count >= m_UITroopItemAy.Length) return;
+        Bm.m_DicFriendShipMaxHP[aHero] = 1;
+        aSlot.SetHeroData(DataTableManager.GetTroopData(aHero), aSlot.Count);
+        if (m_bIsOpen) aSlot.OpenEditTroopUI();
         RefreshLeftHeroList();
     }
 

@@ -183,7 +183,13 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
 
     public long TalentPointsShown => long.TryParse(m_TalentPoint?.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long v) ? v : -1;
 
-    void LevelupScrollViewInit(SceneObject row) => FindRow<ILevelupAttributeRow>(row)?.Init();
+    void LevelupScrollViewInit(SceneObject row)
+    {
+        var r = row.GetComponent<UICommonStatsItemAttribute>();
+        r?.Init();
+        // the dialog has no hint bubble, so the row's explanation icon would answer nothing
+        r?.IconImage?.Owner.SetActive(false);
+    }
 
     void LevelupScrollViewUpdate(int index, SceneObject row)
     {
@@ -191,17 +197,11 @@ public sealed class UICommonDoubleCheckWindow : UIPop, IOneBtnHintPop
         int attribute = m_ListAttribute[index];
         int before = DataTableManager.GetTroopAttribute((uint)DataTableManager.GetCapitalShipData(m_PreCaptainShipLv).TroopsID, attribute);
         int after = DataTableManager.GetTroopAttribute((uint)DataTableManager.GetCapitalShipData(m_CurCaptainShipLv).TroopsID, attribute);
-        var r = FindRow<ILevelupAttributeRow>(row);
+        var r = row.GetComponent<UICommonStatsItemAttribute>();
         if (r == null) return;
-        r.SetNameText(attribute);
+        r.SetNameText((CapitalShipEnum.CapitalShipAttribute)attribute);
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         r.SetValueText(before.ToString(ci), after - before > 0 ? (after - before).ToString(ci) : "");
-    }
-
-    static T FindRow<T>(SceneObject row) where T : class
-    {
-        foreach (var c in row.Components) if (c is T t) return t;
-        return null;
     }
 
     public void PopTimeout(FailedType type, Action rightBtnCallback, Action leftBtnCallback)

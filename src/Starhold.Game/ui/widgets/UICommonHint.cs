@@ -16,6 +16,10 @@ public sealed class UICommonHint : Component
     public HintArrowType m_HintArrowType = HintArrowType.TOP_CENTER;
     Label m_Label;
     public Vector2 m_ArrowShift;
+    /// <summary>Space kept between a bubble and the sides of the screen.</summary>
+    public const float ScreenMargin = 12f;
+    readonly Dictionary<Image, float> m_ArrowBaseX = new();
+    Image m_ActiveArrow;
 
     public string LabelText => m_Label?.Text ?? "";
     public bool IsShown => m_PanelHintLabelRectTrans != null && m_PanelHintLabelRectTrans.Owner.ActiveSelf;
@@ -50,6 +54,8 @@ public sealed class UICommonHint : Component
         m_ArrowTopCenter = Owner.Find<Image>("panel_hint_label/background/Image_arow_top_center");
         m_ArrowTopRight = Owner.Find<Image>("panel_hint_label/background/Image_arow_top_right");
         m_ArrowBottomCenter = Owner.Find<Image>("panel_hint_label/background/Image_arow_bottom_center");
+        foreach (var a in new[] { m_ArrowTopLeft, m_ArrowTopCenter, m_ArrowTopRight, m_ArrowBottomCenter })
+            if (a?.Owner.Transform is RectTransform rt) m_ArrowBaseX[a] = rt.AnchoredPosition.X;
         SwitchHintArrowType(HintArrowType.TOP_CENTER);
         m_Label = UIFind.LabelUnder(Owner, "panel_hint_label/viewport");
         if (m_Label != null) m_Label.Text = "";
@@ -72,6 +78,8 @@ public sealed class UICommonHint : Component
         }
         if (m_PanelHintLabelRectTrans != null) m_PanelHintLabelRectTrans.Pivot = pivot;
         arrow?.Owner.SetActive(true);
+        m_ActiveArrow = arrow;
+        ShiftArrow(0);
     }
 
     public void SetLabelTextAlignmentOptions(TextAlign alignment) { if (m_Label != null) m_Label.Alignment = alignment; }
@@ -86,12 +94,33 @@ public sealed class UICommonHint : Component
         var local = ScreenToLocal(new Vector2(screen.X, screen.Y));
         var pos = new Vector2(local.X + m_ArrowShift.X,
             m_HintArrowType == HintArrowType.BOTTOM_CENTER ? local.Y + m_ArrowShift.Y + hintSize.Y : local.Y - 0.5f * objSize.Y + m_ArrowShift.Y);
+        // a wide bubble near a side stays on the screen; its arrow still points at the object
+        float shift = 0;
+        if (m_PanelHintLabelRectTrans != null)
+        {
+            var r = UICanvas.GetScreenRect(Owner);
+            float half = r.W * UIPointer.CanvasPerPixel(Owner) / 2 - ScreenMargin;
+            float left = pos.X - m_PanelHintLabelRectTrans.Pivot.X * hintSize.X, right = left + hintSize.X;
+            if (hintSize.X <= 2 * half)
+            {
+                if (left < -half) shift = -half - left;
+                else if (right > half) shift = half - right;
+            }
+        }
+        pos.X += shift;
+        ShiftArrow(shift);
         if (m_PanelHintLabelRectTrans != null)
         {
             m_PanelHintLabelRectTrans.AnchoredPosition = pos;
             m_PanelHintLabelRectTrans.SizeDelta = hintSize;
         }
         if (m_Label != null) m_Label.Text = text;
+    }
+
+    void ShiftArrow(float shift)
+    {
+        if (m_ActiveArrow?.Owner.Transform is RectTransform rt && m_ArrowBaseX.TryGetValue(m_ActiveArrow, out float x))
+            rt.AnchoredPosition = new Vector2(x - shift, rt.AnchoredPosition.Y);
     }
 
     /// <summary>A screen point in the tooltip's own rectangle, relative to its centre (where the panel is anchored).</summary>

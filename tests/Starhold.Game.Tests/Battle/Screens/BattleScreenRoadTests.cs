@@ -1,4 +1,5 @@
 using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Fsm;
 using Starhold.Game.Framework.Save;
@@ -7,6 +8,8 @@ using Starhold.Game.Screens.Battle;
 using Starhold.Game.Tests.Screens;
 using Starhold.Game.UI;
 using Starhold.Game.UI.Pops;
+using Starhold.Game.UI.Widgets;
+using Starhold.Game.Framework.Data;
 
 namespace Starhold.Game.Tests.Battle.Screens;
 
@@ -14,7 +17,7 @@ namespace Starhold.Game.Tests.Battle.Screens;
 [Collection("GameState")]
 public class BattleScreenRoadTests
 {
-    static UIBattleFormPreview ToPreview(RoadHost r, int stage)
+    static UIBattleFormPreview ToPreview(RoadHost r, int stage, Action beforeBattle = null)
     {
         var login = r.ReachReadyLogin();
         r.ReachUserId();
@@ -22,6 +25,7 @@ public class BattleScreenRoadTests
         r.Tap(login.image_Event);
         r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, what: "MAIN");
         PlayerPrefsManager.Instance.ChooseStage(stage);
+        beforeBattle?.Invoke();
         r.Machine.ChangeState<BattleState>(null);
         var cover = UIManager.Instance.BlackLoading;
         r.Until(() => BattleManager.Instance.m_BattleMgrStatus == EBattleMgrStatus.Preview && UIManager.Instance.CurrentForm is UIBattleFormPreview
@@ -81,5 +85,103 @@ public class BattleScreenRoadTests
         r.Until(() => UIManager.Instance.CurrentForm is UIStageChooseForm, 30, "the stage choice");
         Assert.Equal(EBattleMgrStatus.None, bm.m_BattleMgrStatus);
         Assert.Equal(0b101, PlayerPrefsManager.Instance.GetStageStateData(1002).Star); // the star mask: stars 1 and 3
+    }
+
+    [Fact]
+    public void The_line_up_shows_portraits_values_the_kind_tooltip_and_hero_details_and_the_stage_offer_stays_on_back()
+    {
+        using var r = new RoadHost();
+        var preview = ToPreview(r, 1002, () =>
+        {
+            HeroManager.Instance.SetRecordOpenHeroByTroopDataID(103);
+            HeroManager.Instance.SetRecordOpenHeroByTroopDataID(113);
+        });
+        var panel = preview.m_UITroopEditForm;
+        var slots = panel.m_UITroopItemAy;
+        Assert.Equal(new uint[] { 101, 102, 0, 0 }, slots.Select(s => s.m_TroopDataID));
+
+        // a filled slot: portrait, class icon, ship picture, and the attack and defence of its ship for its troops
+        var s0 = slots[0];
+        Assert.Equal("hero_avatar_101", s0.m_ImgPortrait.Sprite?.Name);
+        Assert.NotNull(s0.m_ImageShipClassIcon.Sprite);
+        Assert.NotNull(s0.m_ImageShipIcon.Sprite);
+        Assert.Equal((UITroopItem.BaseTroopObjName, UITroopItem.CalcTroopObjName), (s0.m_BaseTroopStatus.Owner.Name, s0.m_CalcTroopStatus.Owner.Name));
+        Assert.Equal(s0.Count, s0.m_CalcTroopStatus.HP);
+        Assert.Equal(s0.m_CalcTroopStatus.Atk.ToString(), s0.m_TextShipAtk.Text);
+        int atk = s0.m_CalcTroopStatus.Atk;
+        Assert.False(slots[2].m_ImgPortrait.Owner.ActiveSelf);
+        Assert.Equal("", slots[2].m_TextShipAtk.Text);
+
+        // open the panel from the slot, put both new heroes into the empty slots through the real cells
+        r.Tap(s0.Owner);
+        Assert.True(panel.m_bIsOpen);
+        s0.OnInputFieldChange("1000");
+        Assert.Equal(1000, s0.m_CalcTroopStatus.HP);
+        Assert.True(s0.m_CalcTroopStatus.Atk < atk);
+        Assert.Equal(s0.m_CalcTroopStatus.Atk.ToString(), s0.m_TextShipAtk.Text);
+        SceneObject Cell(uint id) => panel.m_GridLayoutGroup.Owner.Find("Hero_" + id);
+        Assert.NotNull(Cell(103).Find<Image>("portrait/image").Sprite);
+        r.Tap(slots[2].Owner);               // a selected empty slot takes the tapped hero with 0 troops
+        r.Tap(Cell(103));
+        Assert.Equal((0, 0), (BattleManager.Instance.m_DicFriendShipMaxHP[103], slots[2].Count));
+        r.Tap(Cell(113));                    // a selected hero dropped on an empty slot is recorded with 1, the slot still shows 0
+        r.Tap(slots[3].Owner);
+        Assert.Equal((1, 0), (BattleManager.Instance.m_DicFriendShipMaxHP[113], slots[3].Count));
+        Assert.False(Cell(113).ActiveSelf);
+        Assert.Equal(new uint[] { 101, 102, 103, 113 }, slots.Select(s => s.m_TroopDataID));
+
+        // the troop-kind tooltip: from above for slot 1, from below for slot 3
+        var hint = preview.m_UITroopKindHint;
+        r.Tap(slots[1].m_BtnHint.Owner);
+        Assert.True(hint.IsShown);
+        Assert.Equal(UICommonHint.HintArrowType.TOP_CENTER, hint.m_HintArrowType);
+        Assert.Equal(GlobalFormat.GetTextData(200000000 + DataTableManager.GetTroopData(102).Class), hint.LabelText);
+        // the wide bubble by the right edge stays on the screen, its arrow over the button
+        r.Frames(1);
+        var box = UICanvas.GetScreenRect(hint.m_PanelHintLabelRectTrans.Owner);
+        var screen = UICanvas.GetScreenRect(hint.Owner);
+        Assert.InRange(box.X, screen.X, screen.X + screen.W - box.W);
+        var arrow = UICanvas.GetScreenRect(hint.m_ArrowTopCenter.Owner);
+        var button = UICanvas.GetScreenRect(slots[1].m_BtnHint.Owner);
+        Assert.InRange(arrow.X + arrow.W / 2 - (button.X + button.W / 2), -2f, 2f);
+        r.Tap(hint.m_BlockAreaImageObj);
+        Assert.False(hint.IsShown);
+        r.Tap(slots[3].m_BtnHint.Owner);
+        Assert.Equal(UICommonHint.HintArrowType.BOTTOM_CENTER, hint.m_HintArrowType);
+        Assert.Equal(GlobalFormat.GetTextData(200000004), hint.LabelText);
+        r.Tap(hint.m_BlockAreaImageObj);
+
+        // a selected slot offers its hero's details; a tap on the dark background closes them
+        r.Tap(slots[1].Owner);
+        Assert.True(slots[1].m_BtnInfo.Owner.ActiveInHierarchy);
+        r.Tap(slots[1].m_BtnInfo.Owner);
+        var detail = panel.m_UIBattleHeroDetail;
+        Assert.True(detail.IsOpen);
+        Assert.Equal(102, detail.HeroStatus.ShownTroopData.ID);
+        Assert.Equal(DataTableManager.GetTroopData(102).DEF.ToString(), detail.HeroStatus.m_ListUICommonStatsItemAttribute[1].Value1Text);
+        r.Tap(detail.Owner.Find("window"));   // the window itself keeps it open
+        Assert.True(detail.IsOpen);
+        r.G.Tap(new System.Numerics.Vector2(20, 20));
+        Assert.False(detail.IsOpen);
+
+        panel.OnAutoSetupTroopPoinerClick();
+        r.Tap(panel.m_BtnConfirm.Owner);
+        Assert.False(panel.m_bIsOpen);
+
+        // the mission panel's hint shows the stage's offer; the back key leaves it open, its close button closes it
+        r.Tap(preview.m_UIBattlePreviewLevelInfo.m_BtnHint.Owner);
+        r.Until(() => UIManager.Instance.CurrentPop is UIBattleSettle && !UIManager.Instance.IsInputBlocked, 30, "the stage offer");
+        var offer = (UIBattleSettle)UIManager.Instance.CurrentPop;
+        Assert.True(offer.m_ObjRight_StarReach.ActiveSelf);
+        Assert.False(offer.m_ObjLeft_PlayerExp.ActiveSelf);
+        Assert.Equal("", offer.m_TextStageBuffObtained.Text);
+        Assert.Equal(1002, offer.m_StageBuffItemRenderer.m_StageId);
+        r.PressBack();
+        r.Frames(10);
+        Assert.Same(offer, UIManager.Instance.CurrentPop);
+        Assert.Equal(EBattleMgrStatus.Preview, BattleManager.Instance.m_BattleMgrStatus);
+        r.Tap(offer.m_UICommonHeader.CloseBtnObj);
+        r.Until(() => UIManager.Instance.CurrentPop == null, 30, "the offer closed");
+        Assert.Equal(EBattleMgrStatus.Preview, BattleManager.Instance.m_BattleMgrStatus);
     }
 }
