@@ -688,10 +688,10 @@ ENEMY_KINDS = [
 # the line-up stays at four heroes, so the fleet grows only with the capital ship's troops: enemy hulls and
 # weapons stay close across chapters and the stages grow in enemy count, waves and kinds instead
 ENEMY_SCAN = 140
-CHAPTER_SCALE = {1: 1.0, 2: 1.0, 3: 1.0, 4: 1.0}
-CHAPTER_POWER = {1: 0.85, 2: 0.9, 3: 0.85, 4: 0.88}
+CHAPTER_SCALE = {1: 1.0, 2: 1.0, 3: 0.95, 4: 0.85}
+CHAPTER_POWER = {1: 0.85, 2: 0.9, 3: 0.82, 4: 0.8}
 # the flagship closes a chapter; the first ones are lighter so each chapter's last stage is a step, not a wall
-FLAGSHIP_HULL = {1: 0.4, 2: 0.7, 3: 0.8, 4: 0.85}
+FLAGSHIP_HULL = {1: 0.4, 2: 0.7, 3: 0.8, 4: 0.5}
 CHAPTER_PREFIX = {1: "", 2: "Veteran ", 3: "Elite ", 4: "Warlord "}
 for ch, scale in CHAPTER_SCALE.items():
     for kind, name, klass, hp, atk, df, spd, cri, evd, ats, attack, active, model, size, search, cruise, pas in \

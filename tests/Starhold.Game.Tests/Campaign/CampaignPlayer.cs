@@ -57,10 +57,14 @@ public sealed class CampaignPlayer
     static BattleManager Bm => BattleManager.Instance;
     static UIManager Ui => UIManager.Instance;
 
+    /// <summary>The ending has been on screen (it closes itself when its animation is over).</summary>
+    public bool EndingSeen { get; private set; }
+
     public void Frame(float dt = MenuDt)
     {
         m_Now = m_Now.AddSeconds(dt);
         G.Frame(dt);
+        if (Ui.CurrentPop is UIEndingPop) EndingSeen = true;
     }
 
     public void Frames(int n, float dt = MenuDt) { for (int i = 0; i < n; i++) Frame(dt); }
@@ -214,14 +218,18 @@ public sealed class CampaignPlayer
             "the battle", 6000);
     }
 
-    /// <summary>Opens the line-up panel when an open hero sits outside a free slot, puts each in, splits the troops, confirms.</summary>
+    /// <summary>
+    /// Opens the line-up panel when an open hero could take a free slot or troops are left over (the red point),
+    /// puts the heroes in, splits the troops evenly, confirms.
+    /// </summary>
     void FillTeam(UIBattleFormPreview preview)
     {
         var edit = preview.m_UITroopEditForm;
         var open = HeroManager.Instance.GetHeroInfoDataListByTypeFilter(HeroEnum.HeroTypeFilter.OPEN)
             .Select(h => (uint)h.m_TroopDataID).Where(id => !Bm.m_DicFriendShipMaxHP.ContainsKey(id)).ToList();
         bool free = edit.m_UITroopItemAy.Any(s => s != null && s.IsEmpty);
-        if (open.Count == 0 || !free) return;
+        // the capital ship's new levels bring troops nobody takes until the split is done again
+        if ((open.Count == 0 || !free) && edit.m_RemainTroopNums <= 0) return;
         Tap(edit.m_UITroopItemAy[0].Owner);
         Until(() => edit.m_bIsOpen, "the line-up panel");
         foreach (uint hero in open)
@@ -329,6 +337,8 @@ public sealed class CampaignPlayer
         }
         return s_EnemyPower.GetValueOrDefault(stage);
     }
+
+    partial void AfterDrag(UIBattleShipIconBtn b, Vector3 pos, TroopCastle target);
 
     /// <summary>The nearest living enemy or stronghold the fleet does not hold yet (the troop is null for a stronghold).</summary>
     static (Vector3 pos, TroopCastle troop)? NearestTarget(Vector3 from)

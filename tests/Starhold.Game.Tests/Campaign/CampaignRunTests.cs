@@ -77,15 +77,14 @@ public sealed class CampaignRunTests
                     Assert.True(result.Won || n < Attempts, $"the plain strategy lost {Attempts} times: " + result);
                 }
                 Assert.True(PlayerPrefsManager.Instance.IsAllStageClear(), "the campaign did not reach its end");
-                player.Until(() => UIManager.Instance.CurrentPop is UIEndingPop || UIManager.Instance.CurrentForm is UIStageChooseForm, "the ending or the stage choice");
-                if (UIManager.Instance.CurrentForm is UIStageChooseForm choose)
+                // the last stage leads home, where the ending opens over the home screen
+                if (UIManager.Instance.CurrentForm is UIStageChooseForm choose) player.Tap(choose.CommonHeader.CloseBtnObj);
+                player.Until(() => player.EndingSeen, "the ending", 6000);
+                if (UIManager.Instance.CurrentPop is UIEndingPop ending)
                 {
-                    player.Tap(choose.CommonHeader.CloseBtnObj);
+                    player.Until(() => ending.IsSkipShown || ending.IsDestroyed, "the ending's skip", 6000);
+                    if (!ending.IsDestroyed) player.Tap(ending.m_btnSkip);
                 }
-                player.Until(() => UIManager.Instance.CurrentPop is UIEndingPop, "the ending", 6000);
-                var ending = (UIEndingPop)UIManager.Instance.CurrentPop;
-                player.Until(() => ending.IsSkipShown, "the ending's skip", 6000);
-                player.Tap(ending.m_btnSkip);
                 player.Until(() => UIManager.Instance.CurrentPop == null && UIManager.Instance.CurrentForm is UIMainForm, "home after the ending");
                 before = Progress();
                 Assert.Equal(0, r.G.ErrorCount);
