@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using System.Globalization;
 using System.Numerics;
 using Starhold.Engine.Core;
@@ -23,7 +24,8 @@ namespace Starhold.Bench;
 /// texts, destroys). The baseline is the capital ship alone in the same run. Prints ms per battle frame
 /// (median, worst) of the steady part and bytes allocated per battle frame.
 /// Two more rows run the fight again without floating texts, then also without visual effects, to show their share.
-/// Usage: Starhold.CombatBench [STAGE=1005] [FRAMES=1500] [SIDE=150] [WARMUP=300]
+/// Engine-frame bytes are in the notes. With --alloc-types the sampled allocations of the measured part are listed by type.
+/// Usage: Starhold.CombatBench [STAGE=1005] [FRAMES=1500] [SIDE=150] [WARMUP=300] [--alloc-types]
 /// </summary>
 public static class Program
 {
@@ -65,10 +67,49 @@ public static class Program
         public void OpenCapitalShipForm(Action aOnBack) { }
     }
 
+    /// <summary>The runtime's allocation samples (one about every 100 KB), summed by type while <see cref="On"/>.</summary>
+    sealed class AllocTypes : EventListener
+    {
+        public volatile bool On;
+        public readonly Dictionary<string, long> Bytes = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            int ti = e.PayloadNames.IndexOf("TypeName"), ai = e.PayloadNames.IndexOf("AllocationAmount64");
+            if (ti < 0) return;
+            string type = e.Payload[ti] as string ?? "?";
+            long amount = ai >= 0 ? Convert.ToInt64(e.Payload[ai], CultureInfo.InvariantCulture) : 100_000;
+            lock (Bytes) Bytes[type] = Bytes.GetValueOrDefault(type) + amount;
+        }
+    }
+
+    /// <summary>For a compiler-made type (closures, iterators), the types that declare one of that name.</summary>
+    static string Owners(string type)
+    {
+        if (!type.StartsWith('<')) return "";
+        var owners = AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => a.FullName?.StartsWith("Starhold", StringComparison.Ordinal) == true)
+            .SelectMany(a => { try { return a.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException) { return Array.Empty<Type>(); } })
+            .Where(t => t.Name == type && t.DeclaringType != null).Select(t => t.DeclaringType.Name).Distinct().Take(6);
+        return " (in " + string.Join(", ", owners) + ")";
+    }
+
     static int Arg(string[] args, int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
 
     public static int Main(string[] args)
     {
+        bool allocTypes = args.Contains("--alloc-types");
+        args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        using var listener = allocTypes ? new AllocTypes() : null;
+        // with --alloc-types, the distinct warnings and errors of the run are listed too (a line logged every frame allocates)
+        var logged = new Dictionary<string, int>();
+        if (allocTypes) Log.MessageLogged += (level, message, _) => { if (level != LogLevel.Log) { string k = message.Length > 120 ? message[..120] : message; logged[k] = logged.GetValueOrDefault(k) + 1; } };
         int stageId = Arg(args, 0, 1005), frames = Arg(args, 1, 1500), side = Arg(args, 2, 150), warmup = Arg(args, 3, 300);
         Log.ConsoleEnabled = false;
         string content = GameBoot.FindContentDir() ?? "content";
@@ -145,28 +186,40 @@ public static class Program
             long bytes = 0;
             var sw = new Stopwatch();
             double engine = 0;
+            long engineBytes = 0;
+            if (listener != null) { lock (listener.Bytes) listener.Bytes.Clear(); listener.On = true; }
             for (int i = 0; i < frames; i++)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 BattleFrame();
                 times[i] = sw.Elapsed.TotalMilliseconds;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                bytes += b1 - b0;
                 sw.Restart();
                 host.Step(dt);
                 engine += sw.Elapsed.TotalMilliseconds;
+                engineBytes += GC.GetAllocatedBytesForCurrentThread() - b1;
+            }
+            if (listener != null)
+            {
+                listener.On = false;
+                lock (listener.Bytes)
+                    foreach (var (type, b) in listener.Bytes.OrderByDescending(kv => kv.Value).Take(25))
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    run {run} sampled {b / (double)frames,9:0.0} B/frame  {type}{Owners(type)}"));
             }
             int troopsAtEnd = bm.m_Dic_FieldTroop.Count;
             int effects = EffectManager.Instance.Effects.Count;
             Array.Sort(times);
             string name = run == 0 ? "capital ship alone" : run == 1 ? $"{perSide} a side" : run == 2 ? $"{perSide} a side, no texts" : $"{perSide} a side, no texts, no effects";
             results.Add((name, times[frames / 2], times[^1], bytes / (double)frames,
-                string.Create(CultureInfo.InvariantCulture, $"troops {troopsAtStart}->{troopsAtEnd}, effects live {effects}, engine frame mean {engine / frames:0.00} ms")));
+                string.Create(CultureInfo.InvariantCulture, $"troops {troopsAtStart}->{troopsAtEnd}, effects live {effects}, engine frame mean {engine / frames:0.00} ms, {engineBytes / (double)frames:0.0} bytes/engine frame")));
             bm.Release();
             host.RunFrame();
         }
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 
+        foreach (var (m, n) in logged.OrderByDescending(kv => kv.Value).Take(15)) Console.WriteLine($"    logged {n,6}x {m}");
         Console.WriteLine($"combat battle frame, stage {stageId}, {frames} measured frames of {BattleConst.FixedStep * 1000:0} ms after {warmup} warm-up frames");
         foreach (var r in results) Console.WriteLine("  " + r.name + ": " + r.note);
         foreach (var (name, median, worst, bytes, _) in results)

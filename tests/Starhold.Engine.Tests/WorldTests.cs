@@ -195,7 +195,7 @@ public class WorldTests : IDisposable
         Assert.Equal(0, copy.GetInt("_ZWrite"));
         Assert.Null(Shader.Find("Standard"));
 
-        m_T.Write("VFX/Materials/area.mat", "shader: Starhold/Transparent\ncolor: [1, 0.4, 0.2, 0.25]\nrenderQueue: 3100\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\nkeywords: [_GLOW]\n");
+        m_T.Write("VFX/Materials/area.mat", "shader: Engine/Transparent\ncolor: [1, 0.4, 0.2, 0.25]\nrenderQueue: 3100\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\nkeywords: [_GLOW]\n");
         var h = m_T.Host.Assets.LoadNow(TestHost.Root + "VFX/Materials/area.mat");
         var mat = Assert.IsType<Material>(h.Result);
         Assert.Equal(Shader.Transparent, mat.Shader.Name);

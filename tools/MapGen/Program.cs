@@ -92,13 +92,13 @@ public static class Program
     {
         // rocks, walls and set pieces: lit, with a dim rim so they stand off the dark sky
         Write("Environment/Materials/map_lit.mat",
-            "shader: Starhold/Lit\ncolor: [1, 1, 1, 1]\nfloats: {_Specular: 0.12, _RimPower: 3.5}\ncolors:\n  _RimColor: [0.55, 0.6, 0.75, 0.45]\n");
+            "shader: Engine/Lit\ncolor: [1, 1, 1, 1]\nfloats: {_Specular: 0.12, _RimPower: 3.5}\ncolors:\n  _RimColor: [0.55, 0.6, 0.75, 0.45]\n");
         // clouds and haze: soft alpha, drawn from both sides, never hiding what lies behind
-        Write("Environment/Materials/map_haze.mat", "shader: Starhold/Transparent\ncolor: [1, 1, 1, 1]\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\n");
+        Write("Environment/Materials/map_haze.mat", "shader: Engine/Transparent\ncolor: [1, 1, 1, 1]\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\n");
         // grid lines, storm and core glows
-        Write("Environment/Materials/map_glow.mat", "shader: Starhold/Additive\ncolor: [1, 1, 1, 1]\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\n");
+        Write("Environment/Materials/map_glow.mat", "shader: Engine/Additive\ncolor: [1, 1, 1, 1]\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\n");
         // the dash of route lines; the range circles use it too, tiled along the circle
-        Write("UI/Battle/Line/line_route.mat", "shader: Starhold/Additive\ncolor: [1, 1, 1, 1]\n");
+        Write("UI/Battle/Line/line_route.mat", "shader: Engine/Additive\ncolor: [1, 1, 1, 1]\n");
     }
 
     static void Lines()

@@ -46,14 +46,14 @@ public static partial class Program
 
     static void Materials()
     {
-        Write("Ships/Materials/ship_lit.mat", "shader: Starhold/Lit\ncolor: [1, 1, 1, 1]\n");
+        Write("Ships/Materials/ship_lit.mat", "shader: Engine/Lit\ncolor: [1, 1, 1, 1]\n");
         // skill areas and range meshes, drawn from both sides
-        Write("VFX/Materials/material_003_00.mat", "shader: Starhold/Transparent\ncolor: [1, 0.55, 0.25, 0.28]\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\n");
+        Write("VFX/Materials/material_003_00.mat", "shader: Engine/Transparent\ncolor: [1, 0.55, 0.25, 0.28]\nfloats: {_Culling: 0}\nints: {_ZWrite: 0}\n");
         // hidden friendly troop: a pale blue ghost
-        Write("VFX/Materials/material_005_00.mat", "shader: Starhold/Transparent\ncolor: [0.45, 0.75, 1, 0.32]\nints: {_ZWrite: 0}\n");
+        Write("VFX/Materials/material_005_00.mat", "shader: Engine/Transparent\ncolor: [0.45, 0.75, 1, 0.32]\nints: {_ZWrite: 0}\n");
         // hidden enemy troop and dying troop: a dim red ghost
-        Write("VFX/Materials/material_006_00.mat", "shader: Starhold/Transparent\ncolor: [1, 0.35, 0.3, 0.32]\nints: {_ZWrite: 0}\n");
-        Write("VFX/Materials/fx_marker.mat", "shader: Starhold/Additive\ncolor: [1, 1, 1, 1]\n");
+        Write("VFX/Materials/material_006_00.mat", "shader: Engine/Transparent\ncolor: [1, 0.35, 0.3, 0.32]\nints: {_ZWrite: 0}\n");
+        Write("VFX/Materials/fx_marker.mat", "shader: Engine/Additive\ncolor: [1, 1, 1, 1]\n");
     }
 
     // ---- ships ----
@@ -115,7 +115,7 @@ public static partial class Program
         {
             var s = skies[i];
             Write($"Environment/Materials/skybox_chapter_{i + 1}.mat",
-                $"shader: Starhold/Skybox\ncolor: {s.tint}\nfloats: {{_Seed: {F(s.seed)}, _StarDensity: 0.06, _NebulaStrength: 1.6}}\ncolors:\n  _NebulaColorA: {s.a}\n  _NebulaColorB: {s.b}\n");
+                $"shader: Engine/Skybox\ncolor: {s.tint}\nfloats: {{_Seed: {F(s.seed)}, _StarDensity: 0.06, _NebulaStrength: 1.6}}\ncolors:\n  _NebulaColorA: {s.a}\n  _NebulaColorB: {s.b}\n");
         }
         string[] lights = { "#FFF2E0", "#FFE0D8", "#E0F4FF", "#FFE8C8" };
         float[] yaws = { -30, 20, -60, 40 };

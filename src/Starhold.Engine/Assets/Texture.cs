@@ -49,11 +49,16 @@ public sealed class Texture : IAsset, IDisposable
     internal IGraphics Owner;
     public bool IsDisposed { get; private set; }
 
+    static int s_LiveCount;
+    /// <summary>Textures made and not yet disposed, in this process (leak checks in long runs).</summary>
+    public static int LiveCount => Volatile.Read(ref s_LiveCount);
+
     public Texture(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("a texture needs a size");
         if (rgba == null || rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size");
         Name = name; Width = width; Height = height; m_Pixels = rgba;
+        Interlocked.Increment(ref s_LiveCount);
     }
 
     /// <summary>Decodes a PNG (or JPEG/BMP/TGA) file's bytes.</summary>
@@ -130,6 +135,7 @@ public sealed class Texture : IAsset, IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        Interlocked.Decrement(ref s_LiveCount);
         Owner?.ReleaseTexture(this);
         Native = null;
     }

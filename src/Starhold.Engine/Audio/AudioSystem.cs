@@ -12,6 +12,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public const int FrameOrder = 1000;
 
     readonly List<AudioSource> m_Sounding = new();
+    AudioSource[] m_Copy = Array.Empty<AudioSource>();
+    bool m_Walking;
     bool m_Disposed;
 
     public IAudioOutput Output { get; }
@@ -68,7 +70,16 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (m_Disposed || m_Sounding.Count == 0) return;
-        foreach (var s in m_Sounding.ToArray()) s.Step(unscaledDeltaTime);
+        // a kept copy: sources stop (and untrack) while they step, and a frame should not allocate
+        int n = m_Sounding.Count;
+        // the walk is not re-entered (a nested one would take its own copy)
+        var copy = m_Walking || m_Copy.Length < n ? new AudioSource[Math.Max(8, n * 2)] : m_Copy;
+        if (!m_Walking) m_Copy = copy;
+        m_Sounding.CopyTo(copy);
+        bool outer = !m_Walking;
+        m_Walking = true;
+        try { for (int i = 0; i < n; i++) copy[i].Step(unscaledDeltaTime); }
+        finally { Array.Clear(copy, 0, n); if (outer) m_Walking = false; }
     }
 
     /// <summary>Stops every source and closes the output.</summary>

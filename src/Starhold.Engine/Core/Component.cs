@@ -57,7 +57,7 @@ public abstract class Component
         {
             m_Awake = true;
             Owner.Scene.Register(this);
-            Guard(Awake);
+            Guard(static c => c.Awake(), this);
         }
         if (m_Enabled && Owner.ActiveInHierarchy && !IsDestroyed) CallEnable();
     }
@@ -80,14 +80,14 @@ public abstract class Component
     {
         if (m_EnabledCalled) return;
         m_EnabledCalled = true;
-        Guard(OnEnable);
+        Guard(static c => c.OnEnable(), this);
     }
 
     void CallDisable()
     {
         if (!m_EnabledCalled) return;
         m_EnabledCalled = false;
-        Guard(OnDisable);
+        Guard(static c => c.OnDisable(), this);
     }
 
     internal void DestroyInternal(bool ownerWasActive)
@@ -95,7 +95,7 @@ public abstract class Component
         if (IsDestroyed) return;
         StopAllCoroutines();
         if (ownerWasActive) CallDisable();
-        if (m_Awake) Guard(OnDestroy);
+        if (m_Awake) Guard(static c => c.OnDestroy(), this);
         IsDestroyed = true;
         Owner.Scene.Unregister(this);
     }

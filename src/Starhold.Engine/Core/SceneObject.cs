@@ -84,12 +84,33 @@ public sealed class SceneObject
         if (was != now && !Building) PropagateActive(now);
     }
 
+    // copies of the component and child lists for PropagateActive, one pair per nesting depth (callbacks may switch
+    // other objects, and that nests): reused, so pooled objects switched on and off every frame allocate nothing
+    [ThreadStatic] static List<Component[]> t_CompCopies;
+    [ThreadStatic] static List<SceneObject[]> t_ChildCopies;
+    [ThreadStatic] static int t_PropagateDepth;
+
+    static T[] Copy<T>(List<T[]> copies, int depth, List<T> from)
+    {
+        while (copies.Count <= depth) copies.Add(Array.Empty<T>());
+        var buf = copies[depth];
+        if (buf.Length < from.Count) copies[depth] = buf = new T[Math.Max(8, from.Count * 2)];
+        from.CopyTo(buf);
+        return buf;
+    }
+
     void PropagateActive(bool active)
     {
-        foreach (var c in m_Components.ToArray())
-            c.OnOwnerActiveChanged(active);
-        foreach (var child in m_Children.ToArray())
-            if (child.m_ActiveSelf) child.PropagateActive(active);
+        int depth = t_PropagateDepth++;
+        try
+        {
+            int nc = m_Components.Count, nk = m_Children.Count;
+            var comps = Copy(t_CompCopies ??= new(), depth, m_Components);
+            var kids = nk == 0 ? null : Copy(t_ChildCopies ??= new(), depth, m_Children);
+            for (int i = 0; i < nc; i++) { var c = comps[i]; comps[i] = null; c.OnOwnerActiveChanged(active); }
+            for (int i = 0; i < nk; i++) { var k = kids[i]; kids[i] = null; if (k.m_ActiveSelf) k.PropagateActive(active); }
+        }
+        finally { t_PropagateDepth--; }
     }
 
     /// <summary>Moves this object under another parent (null = scene root).</summary>

@@ -60,7 +60,7 @@ sealed partial class RaylibGraphics : IGraphics3D
         return s;
     }
 
-    const string LitInstanced = "Starhold/Lit#instanced";
+    const string LitInstanced = "Engine/Lit#instanced";
 
     static RlShader LoadInstanced(string vs, string fs)
     {

@@ -6,6 +6,8 @@ namespace Starhold.Engine.UI;
 public sealed class TweenSystem : IFrameSystem, IDisposable
 {
     readonly List<Tween> m_Active = new();
+    Tween[] m_Copy = Array.Empty<Tween>();
+    bool m_Walking;
     readonly List<Tween> m_Added = new();
 
     public int Order => 0;
@@ -32,12 +34,25 @@ public sealed class TweenSystem : IFrameSystem, IDisposable
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         if (m_Added.Count > 0) { m_Active.AddRange(m_Added); m_Added.Clear(); }
-        foreach (var t in m_Active.ToArray())
+        // a kept copy: tweens start and end others while they advance, and a frame should not allocate
+        int n = m_Active.Count;
+        // the walk is not re-entered (a nested one would take its own copy)
+        var copy = m_Walking || m_Copy.Length < n ? new Tween[Math.Max(8, n * 2)] : m_Copy;
+        if (!m_Walking) m_Copy = copy;
+        m_Active.CopyTo(copy);
+        bool outer = !m_Walking;
+        m_Walking = true;
+        try
         {
-            if (!t.IsActive) continue;
-            float dt = (t.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * TimeScale;
-            t.Advance(dt);
+            for (int i = 0; i < n; i++)
+            {
+                var t = copy[i];
+                if (!t.IsActive) continue;
+                float dt = (t.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * TimeScale;
+                t.Advance(dt);
+            }
         }
+        finally { Array.Clear(copy, 0, n); if (outer) m_Walking = false; }
         m_Active.RemoveAll(t => !t.IsActive);
     }
 

@@ -9,11 +9,11 @@ namespace Starhold.Engine.World;
 /// <summary>One of the engine's own shaders, found by name.</summary>
 public sealed class Shader
 {
-    public const string Unlit = "Starhold/Unlit";
-    public const string Lit = "Starhold/Lit";
-    public const string Additive = "Starhold/Additive";
-    public const string Transparent = "Starhold/Transparent";
-    public const string Skybox = "Starhold/Skybox";
+    public const string Unlit = "Engine/Unlit";
+    public const string Lit = "Engine/Lit";
+    public const string Additive = "Engine/Additive";
+    public const string Transparent = "Engine/Transparent";
+    public const string Skybox = "Engine/Skybox";
     public const string OutlineBuffer = "OutlineBufferShader";
     public const string OutlineCompose = "OutlineShader";
 

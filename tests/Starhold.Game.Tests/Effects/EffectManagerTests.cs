@@ -233,4 +233,106 @@ public sealed class EffectManagerTests : IDisposable
         M.CreateBattleEffect(ESkillEffectAttchKind.OnPos, null, Vector3.Zero, "fx_test_hit", null);
         Assert.Single(M.Effects);
     }
+
+    /// <summary>Engine frames until no effect is left (one-shots end when their particles die).</summary>
+    void RunOut()
+    {
+        for (int i = 0; i < 40 && M.Effects.Count > 0; i++) { m_T.Frame(0.05f); M.OnUpdate(0.05f); }
+        Assert.Empty(M.Effects);
+    }
+
+    [Fact]
+    public void A_finished_effect_comes_back_for_the_next_request_of_its_template_as_if_new()
+    {
+        var troop = new SceneObject("Ship_7");
+        troop.Transform.Position = new Vector3(5, 0, 5);
+        int finished = 0;
+        M.CreateBattleEffect(ESkillEffectAttchKind.OnPos, null, new Vector3(1, 0, 0), "fx_test_hit", () => finished++);
+        Pump();
+        var first = Assert.Single(M.Effects);
+        var obj = first.Root.Owner;
+        RunOut();
+        Assert.Equal(1, finished);
+        Assert.True(SceneObject.IsAlive(obj)); // kept, switched off
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.Equal(1, M.PooledCount);
+
+        // the same object, now on a troop: at its origin, playing again, with the new callback only
+        M.CreateBattleEffect(ESkillEffectAttchKind.OnTroop, troop.Transform, Vector3.Zero, "fx_test_hit", () => finished += 10);
+        var again = Assert.Single(M.Effects);
+        Assert.Same(obj, again.Root.Owner);
+        Assert.True(obj.ActiveInHierarchy);
+        Assert.Same(troop, obj.Parent);
+        Assert.Equal(troop.Transform.Position, again.Position);
+        Assert.Equal(0, M.PooledCount);
+        m_T.Frame(0.05f);
+        M.OnUpdate(0.05f);
+        Assert.Single(M.Effects); // its emitter started over, so it did not end at once
+        RunOut();
+        Assert.Equal(11, finished);
+
+        // a projectile of another skill takes the object under its own name; a looping aura is never pooled
+        M.CreateBattleShootingEffect(Skill(1), Vector3.Zero, Vector3.UnitX, null);
+        Pump();
+        for (int i = 0; i < 5; i++) M.OnUpdate(0.25f);
+        M.CreateBattleShootingEffect(new SkillData { ID = 42, Effect = 1 }, Vector3.Zero, Vector3.UnitX, null);
+        Assert.Equal("fx_test_bolt_42", Assert.Single(M.Effects).Root.Owner.Name);
+        EffectBase aura = null;
+        M.ShowEffect_TroopBuff(troop.Transform, 7, (_, e) => aura = e);
+        Pump();
+        var auraObj = aura.Root.Owner;
+        aura.Destroy();
+        m_T.Frame();
+        Assert.False(SceneObject.IsAlive(auraObj));
+    }
+
+    [Fact]
+    public void An_effect_that_went_with_its_troop_is_not_pooled_and_Clear_empties_the_pool()
+    {
+        var troop = new SceneObject("Ship_8");
+        M.CreateBattleEffect(ESkillEffectAttchKind.OnTroop, troop.Transform, Vector3.Zero, "fx_test_hit", null);
+        Pump();
+        troop.Destroy();
+        m_T.Frame();
+        M.OnUpdate(0.01f);
+        Assert.Empty(M.Effects);
+        Assert.Equal(0, M.PooledCount);
+
+        M.CreateBattleEffect(ESkillEffectAttchKind.OnPos, null, Vector3.Zero, "fx_test_hit", null);
+        M.CreateBattleEffect(ESkillEffectAttchKind.OnPos, null, Vector3.Zero, "fx_test_hit", null);
+        var objects = M.Effects.Select(e => e.Root.Owner).ToList();
+        RunOut();
+        Assert.Equal(2, M.PooledCount);
+        M.Clear();
+        m_T.Frame();
+        Assert.Equal(0, M.PooledCount);
+        Assert.All(objects, o => Assert.False(SceneObject.IsAlive(o)));
+    }
+
+    [Fact]
+    public void Once_warm_a_stream_of_hits_and_shots_allocates_nothing()
+    {
+        int finished = 0;
+        Action done = () => finished++;
+        var bolt = Skill(1);
+        M.CreateBattleEffect(ESkillEffectAttchKind.OnPos, null, Vector3.Zero, "fx_test_hit", null);
+        M.CreateBattleShootingEffect(bolt, Vector3.Zero, Vector3.UnitX, done);
+        Pump();
+        long bytes = 0;
+        for (int round = 0; round < 6; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k < 4; k++)
+            {
+                M.CreateBattleEffect(ESkillEffectAttchKind.OnPos, null, new Vector3(k, 0, 0), "fx_test_hit", null);
+                M.CreateBattleShootingEffect(bolt, Vector3.Zero, new Vector3(k, 0, 1), done);
+            }
+            M.OnUpdate(0.5f);
+            M.OnUpdate(0.6f);
+            if (round >= 3) bytes += GC.GetAllocatedBytesForCurrentThread() - before; // the first rounds fill the pools
+            RunOut();
+        }
+        Assert.Equal(0, bytes);
+        Assert.Equal(25, finished);
+    }
 }

@@ -47,9 +47,17 @@ public static class BuffRules
     /// Builds a record of <paramref name="aNewBuffID"/> from <paramref name="aFromWho"/> and, unless only the data is wanted,
     /// applies it with the stacking rules. A refused or unknown buff comes back empty.
     /// </summary>
-    public static TroopBuff AddBuff(TroopCastle aTroop, int aNewBuffID, uint aFromWho, bool bOnlyCreateData)
+    public static TroopBuff AddBuff(TroopCastle aTroop, int aNewBuffID, uint aFromWho, bool bOnlyCreateData) =>
+        AddBuff(aTroop, aNewBuffID, aFromWho, bOnlyCreateData, new TroopBuff());
+
+    static readonly TroopBuff s_Blank = new();
+    static readonly Stack<TroopBuff> s_Scratch = new();
+
+    /// <summary>The same into a record the caller owns (made blank first): a hit's buffer and its application reuse theirs.</summary>
+    internal static TroopBuff AddBuff(TroopCastle aTroop, int aNewBuffID, uint aFromWho, bool bOnlyCreateData, TroopBuff rec)
     {
-        var rec = new TroopBuff();
+        rec.CopyFrom(s_Blank);
+        rec.m_EffObj = null;
         var row = aNewBuffID > 0 ? DataTableManager.GetBuffData((uint)aNewBuffID) : null;
         if (row == null || row.ID <= 0) return rec;
         rec.m_BuffID = row.ID;
@@ -156,18 +164,27 @@ public static class BuffRules
         if (InBattle)
         {
             var parent = aTroop.ParentTrans;
-            EffectManager.Instance.ShowEffect_TroopBuff(parent, row.ID, (data, e) =>
+            EffectManager.Instance.ShowEffect_TroopBuff(parent, row.ID, static (troop, data, e) =>
             {
                 // the aura belongs to the slot only while the same buff still holds it
-                var slot = aTroop.m_TroopBuffSave.State(data.Trigger);
-                if (slot == null || slot.m_BuffID != data.ID || !Component.IsAlive(aTroop)) { e.Destroy(); return; }
-                AddStateEffect(aTroop, EBuffPSKind.Hole, data.Trigger, e.Root?.Owner);
-            });
+                var slot = troop.m_TroopBuffSave.State(data.Trigger);
+                if (slot == null || slot.m_BuffID != data.ID || !Component.IsAlive(troop)) { e.Destroy(); return; }
+                AddStateEffect(troop, EBuffPSKind.Hole, data.Trigger, e.Root?.Owner);
+            }, aTroop);
             if (hole == (int)EBuffHoleIdx.ID_23) TroopHP.RefreshShieldValueBar(aTroop);
             if (hole is (int)EBuffHoleIdx.ID_24 or (int)EBuffHoleIdx.ID_25) BM.m_UIBattleFormBattleing?.RefreshSkillBtn(aTroop);
             if (row.NameID > 0 && (row.ID < 9001 || row.ID > 9020)) BattleText.Create(aTroop, BattleText.White, row.NameID);
         }
         return rec;
+    }
+
+    /// <summary>Applies a buff whose record nobody keeps (the slots copy it), through a reused scratch record.</summary>
+    internal static void ApplyBuff(TroopCastle aTroop, int aNewBuffID, uint aFromWho)
+    {
+        // applying can set off triggers that apply more buffs, so each nesting takes its own record
+        var rec = s_Scratch.Count > 0 ? s_Scratch.Pop() : new TroopBuff();
+        try { AddBuff(aTroop, aNewBuffID, aFromWho, false, rec); }
+        finally { s_Scratch.Push(rec); }
     }
 
     /// <summary>Once per frame while alive: ticks of the common slots, then ticks and lifetime of the lasting slots.</summary>

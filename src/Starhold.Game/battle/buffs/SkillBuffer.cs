@@ -18,6 +18,20 @@ public sealed class SkillBuffer
 
     public SkillBuffer() { }
 
+    // records of the slots' own, for buffs built straight into this buffer
+    readonly TroopBuff[] m_OwnRecords = new TroopBuff[Capacity];
+
+    /// <summary>The record <see cref="AddBuff"/> would fill next, to build a buff into; null when every slot is taken.</summary>
+    public TroopBuff FreeRecord()
+    {
+        for (int i = 0; i < Capacity; i++)
+        {
+            if (m_BuffAy[i] != null && !m_BuffAy[i].IsEmpty) continue;
+            return m_OwnRecords[i] ??= new TroopBuff();
+        }
+        return null;
+    }
+
     public SkillBuffer(uint aFromWhoTroopID, uint aTargetTroopID) => Reset(aFromWhoTroopID, aTargetTroopID, default, false);
 
     /// <summary>Made ready for another hit (the pipeline reuses one buffer).</summary>
@@ -61,7 +75,7 @@ public sealed class SkillBuffer
         {
             if (b == null || b.IsEmpty) continue;
             int hole = b.m_HoleIdx;
-            if (hole < (int)EBuffHoleIdx.MaxCommonBuffID) BuffRules.AddBuff(target, b.m_BuffID, m_FromWhoTroopID, false);
+            if (hole < (int)EBuffHoleIdx.MaxCommonBuffID) BuffRules.ApplyBuff(target, b.m_BuffID, m_FromWhoTroopID);
             else if (hole > (int)EBuffHoleIdx.Group02Start && hole < (int)EBuffHoleIdx.MaxDirectBuffID)
                 BuffRules.ApplyInstant(b, from, target, m_IsCriticalHit, m_SkillActivePos);
         }

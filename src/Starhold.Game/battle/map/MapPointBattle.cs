@@ -3,6 +3,7 @@ using Starhold.Engine.Core;
 using Starhold.Engine.Templates;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
+using Starhold.Game.Framework.Core;
 
 namespace Starhold.Game.Battle.Map;
 
@@ -53,6 +54,8 @@ public static class MapPointBattle
     /// is dying, and takes a troop brought to 0 off the field as destroyed; combat can put its own damage and heal here.
     /// </summary>
     public static Action<TroopCastle, int> HpChanger = DefaultHpChange;
+
+    static MapPointBattle() => TestReset.Register(typeof(MapPointBattle), () => HpChanger = DefaultHpChange);
 
     /// <summary>v = perMille / 1000 of the troop's maximum HP; negative loses floor(|v|), otherwise gains floor(|v|).</summary>
     public static void ChangeHpByPerMille(uint troopId, int perMille)

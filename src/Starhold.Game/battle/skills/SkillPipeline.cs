@@ -28,6 +28,47 @@ public static class SkillPipeline
     static readonly ConditionalWeakTable<TroopCastle, SkillSteps> s_Steps = new();
     static readonly Stack<List<uint>> s_ListPool = new();
     static readonly Stack<SkillBuffer> s_BufferPool = new();
+    static readonly Stack<Continuation> s_ContinuationPool = new();
+
+    /// <summary>
+    /// What an effect's finish callback goes on with: the end of a discharge, or step 2 after a flight. Pooled with
+    /// its delegate, so a shot makes no closure; it goes back to the pool when it runs (effects run it once).
+    /// </summary>
+    sealed class Continuation
+    {
+        public readonly Action Run;
+        TroopCastle m_Troop;
+        ESkillCause m_Cause;
+        SkillData m_Skill;
+        SkillParam m_Param;
+        int m_SkillID;
+        bool m_Discharge;
+        bool m_Armed;
+
+        public Continuation() => Run = Invoke;
+
+        public static Action Discharge(TroopCastle aTroop, int aSkillID) => Rent(aTroop, default, null, default, aSkillID, true);
+        public static Action Flight(TroopCastle aTroop, ESkillCause aCause, SkillData aSkill, SkillParam aParam) => Rent(aTroop, aCause, aSkill, aParam, 0, false);
+
+        static Action Rent(TroopCastle aTroop, ESkillCause aCause, SkillData aSkill, SkillParam aParam, int aSkillID, bool aDischarge)
+        {
+            var c = s_ContinuationPool.Count > 0 ? s_ContinuationPool.Pop() : new Continuation();
+            c.m_Troop = aTroop; c.m_Cause = aCause; c.m_Skill = aSkill; c.m_Param = aParam; c.m_SkillID = aSkillID; c.m_Discharge = aDischarge;
+            c.m_Armed = true;
+            return c.Run;
+        }
+
+        void Invoke()
+        {
+            if (!m_Armed) return;
+            var troop = m_Troop; var cause = m_Cause; var skill = m_Skill; var param = m_Param; int id = m_SkillID; bool discharge = m_Discharge;
+            m_Armed = false;
+            m_Troop = null; m_Skill = null;
+            s_ContinuationPool.Push(this);
+            if (discharge) SkillProcessFinish_Step01(troop, id);
+            else DoUseSkillProcess_Step02(troop, cause, skill, param);
+        }
+    }
 
     static BattleManager BM => BattleManager.Instance;
     static CombatRunner Runner => BM.SkillRunner as CombatRunner ?? CombatRunner.Fallback;
@@ -166,18 +207,16 @@ public static class SkillPipeline
             {
                 if (aTroop.m_FreezeFromWhichSkillID == 0) aTroop.m_FreezeFromWhichSkillID = aSkillData.ID;
                 aTroop.SwitchAction(ETroopActionState.Freeze);
-                int id = aSkillData.ID;
                 var parent = aTroop.ParentTrans;
                 EffectManager.Instance.CreateBattleEffect(ESkillEffectAttchKind.OnTroop, parent, parent?.Position ?? aim,
-                    eff.DischargeEffectName, () => SkillProcessFinish_Step01(aTroop, id));
+                    eff.DischargeEffectName, Continuation.Discharge(aTroop, aSkillData.ID));
             }
             else if (aCause != ESkillCause.Trigger && !(!aTroop.IsEnemy && Runner.IsUnderInterfere(aTroop)))
                 aTroop.SwitchAction(ETroopActionState.CastingOver);
             PlaySound(eff.DischargeEffectSound);
         }
         var from = aTroop.CurObjPos;
-        EffectManager.Instance.CreateBattleShootingEffect(aSkillData, from, aim,
-            () => DoUseSkillProcess_Step02(aTroop, aCause, aSkillData, aParam));
+        EffectManager.Instance.CreateBattleShootingEffect(aSkillData, from, aim, Continuation.Flight(aTroop, aCause, aSkillData, aParam));
         return true;
     }
 
@@ -347,7 +386,9 @@ public static class SkillPipeline
     static void Work(TroopCastle aTroop, SkillData aSkill, SkillBuffer aBuffer, TroopCastle aTarget, int aBuffID, int aCond, int aChance)
     {
         if (aBuffID <= 0 || !CheckSkillActive(aTroop, aCond, aChance, aTarget)) return;
-        var rec = BuffRules.AddBuff(aTarget, aBuffID, aTroop.TroopID, true);
+        var into = aBuffer.FreeRecord();
+        if (into == null) return; // a thirteenth effect is dropped
+        var rec = BuffRules.AddBuff(aTarget, aBuffID, aTroop.TroopID, true, into);
         if (rec.m_BuffID > 0) aBuffer.AddBuff(aSkill.ID, rec);
     }
 

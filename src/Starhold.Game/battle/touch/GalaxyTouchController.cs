@@ -254,7 +254,8 @@ public sealed class GalaxyTouchController : IDisposable
         else if (m_CurTouchMode == TouchMode.Drag && m_LastOnHoverShipIcon == null)
         {
             var btn = ShipBtnOn(info.m_HitObj);
-            if (btn != null && btn.CurKind == 1)
+            // the dragged button itself is no drop target: hovering it would switch its own selection off on leaving
+            if (btn != null && btn.CurKind == 1 && btn != m_CurBtnShipIcon)
             {
                 m_LastOnHoverShipIcon = btn;
                 if (!BM.IsAlreadyDead((int)btn.m_TroopDataID)) btn.OnHover(true);
@@ -411,6 +412,8 @@ public sealed class GalaxyTouchController : IDisposable
                 Runner?.OnTouchUp(from, end, null);
                 BM.LeaveTeam(from);
             }
+            // the order is given: the ship no longer shows as picked, whatever it was sent to
+            TroopActionRunner.ReleaseTouchDownCircle(from);
             ShowSelectTargetEffect(target);
         }
         CloseSelectEffect();

@@ -60,21 +60,30 @@ public sealed class ObjectPoolManager : Component
     {
         CreateSimpleObjectPool(path);
         var queue = m_ObjectPoolDict[path];
-        if (queue.Count == 0)
-        {
-            AddSimpleObjectForPool(path, () =>
-            {
-                var obj = TakeIdle(path);
-                if (obj != null) Prepare(obj, path, target, setParent);
-                onFinished?.Invoke(obj);
-            });
-        }
+        if (queue.Count == 0) MakeAndHandOut(path, target, setParent, onFinished);
         if (queue.Count == 0) return null;
         var o = TakeIdle(path);
         Prepare(o, path, target, setParent);
         onFinished?.Invoke(o);
         return o;
     }
+
+    /// <summary>An idle instance, prepared as <see cref="GetObjectFromPool"/> does; null (and nothing made) when none waits.</summary>
+    public SceneObject TakeFromPool(string path, Transform target, bool setParent)
+    {
+        var o = TakeIdle(path);
+        if (o != null) Prepare(o, path, target, setParent);
+        return o;
+    }
+
+    // its own method, so that handing out an idle object makes no closure
+    void MakeAndHandOut(string path, Transform target, bool setParent, Action<SceneObject> onFinished) =>
+        AddSimpleObjectForPool(path, () =>
+        {
+            var obj = TakeIdle(path);
+            if (obj != null) Prepare(obj, path, target, setParent);
+            onFinished?.Invoke(obj);
+        });
 
     SceneObject TakeIdle(string path)
     {

@@ -241,10 +241,14 @@ public sealed class AudioManager : MonoSingletonBase<AudioManager>
     public void PlayAudio(int id, bool loop, float fadeInTime, float fadeOutTime, string groupTag)
     {
         var row = DataTableManager.GetSoundData((uint)id);
-        var rangeType = DetectAudioTypeBySoundDataID(id);
         var volumeType = VolumeType(row);
-        LoadAudioClipAysnc(rangeType, id, row, clip => PlayAudio(clip, loop, fadeInTime, fadeOutTime, volumeType, groupTag), joinInFlight: false);
+        // a loaded clip plays at once, without a callback (battles play several sounds a frame)
+        if (m_AudioClipDict.TryGetValue(id, out var cached) && !cached.IsReleased) { PlayAudio(cached, loop, fadeInTime, fadeOutTime, volumeType, groupTag); return; }
+        LoadThenPlay(id, row, loop, fadeInTime, fadeOutTime, volumeType, groupTag);
     }
+
+    void LoadThenPlay(int id, SoundData row, bool loop, float fadeInTime, float fadeOutTime, AudioType volumeType, string groupTag) =>
+        LoadAudioClipAysnc(DetectAudioTypeBySoundDataID(id), id, row, clip => PlayAudio(clip, loop, fadeInTime, fadeOutTime, volumeType, groupTag), joinInFlight: false);
 
     /// <summary>The volume type of a row; one outside 0..3 would index past the volumes and is taken as 0.</summary>
     static AudioType VolumeType(SoundData row)
@@ -273,30 +277,42 @@ public sealed class AudioManager : MonoSingletonBase<AudioManager>
         if (clip == null) return;
         groupTag ??= "";
         int volumeIndex = (int)audioType >= 0 && (int)audioType < m_TypeVolumes.Length ? (int)audioType : 0;
-        ObjectPoolManager.Instance.GetObjectFromPool(AudioCtrlKey, m_AudioObjParent?.Transform, true, obj =>
+        // an idle player is used at once; only when none waits is one made and used when it is ready
+        var idle = ObjectPoolManager.Instance.TakeFromPool(AudioCtrlKey, m_AudioObjParent?.Transform, true);
+        if (idle != null) StartPlayer(idle, clip, loop, fadeInTime, fadeOutTime, audioType, groupTag, volumeIndex);
+        else MakePlayer(clip, loop, fadeInTime, fadeOutTime, audioType, groupTag, volumeIndex);
+    }
+
+    // its own method: a closure over the arguments would be made on every play otherwise
+    void MakePlayer(AudioClip clip, bool loop, float fadeInTime, float fadeOutTime, AudioType audioType, string groupTag, int volumeIndex) =>
+        ObjectPoolManager.Instance.GetObjectFromPool(AudioCtrlKey, m_AudioObjParent?.Transform, true,
+            obj => StartPlayer(obj, clip, loop, fadeInTime, fadeOutTime, audioType, groupTag, volumeIndex));
+
+    Action<int> m_OnRemoveAudioCtrl;
+
+    void StartPlayer(SceneObject obj, AudioClip clip, bool loop, float fadeInTime, float fadeOutTime, AudioType audioType, string groupTag, int volumeIndex)
+    {
+        if (obj == null) return;
+        var ctrl = obj.GetComponent<AudioCtrl>();
+        if (ctrl == null)
         {
-            if (obj == null) return;
-            var ctrl = obj.GetComponent<AudioCtrl>();
-            if (ctrl == null)
-            {
-                Log.Error("[AudioManager] the sound player template has no AudioCtrl");
-                return;
-            }
-            int insID = obj.InstanceId;
-            ctrl.ObjInsID = insID;
-            ctrl.RegisterOnPlayDoneCallback(OnRemoveAudioCtrl);
-            ctrl.SetAudioType(audioType);
-            ctrl.SetVolume(m_TypeVolumes[volumeIndex]);
-            ctrl.SetMute(GetMuteSetting(groupTag));
-            ctrl.SetGroupTag(groupTag);
-            ctrl.SetFadeTime(fadeInTime, fadeOutTime);
-            ctrl.Play(clip, loop);
-            if (!m_AudioCtrlExistDict.ContainsKey(insID))
-            {
-                m_AudioCtrlExistDict.Add(insID, ctrl);
-                if (!string.IsNullOrEmpty(groupTag)) AddGroupTagList(groupTag, insID);
-            }
-        });
+            Log.Error("[AudioManager] the sound player template has no AudioCtrl");
+            return;
+        }
+        int insID = obj.InstanceId;
+        ctrl.ObjInsID = insID;
+        ctrl.RegisterOnPlayDoneCallback(m_OnRemoveAudioCtrl ??= OnRemoveAudioCtrl);
+        ctrl.SetAudioType(audioType);
+        ctrl.SetVolume(m_TypeVolumes[volumeIndex]);
+        ctrl.SetMute(GetMuteSetting(groupTag));
+        ctrl.SetGroupTag(groupTag);
+        ctrl.SetFadeTime(fadeInTime, fadeOutTime);
+        ctrl.Play(clip, loop);
+        if (!m_AudioCtrlExistDict.ContainsKey(insID))
+        {
+            m_AudioCtrlExistDict.Add(insID, ctrl);
+            if (!string.IsNullOrEmpty(groupTag)) AddGroupTagList(groupTag, insID);
+        }
     }
 
     public void PlayBackgroundMusicBySoundDataID(int id)

@@ -21,24 +21,53 @@ public sealed class SkillEffect : EffectBase
 
     public void SetupEffectKind(ESkillEffectKind aKind, object[] aParams)
     {
-        m_Kind = aKind;
-        m_MovingFinish = false;
         switch (aKind)
         {
             case ESkillEffectKind.Timer:
-                m_TotallyFlyTime = aParams is { Length: > 0 } && aParams[0] is IConvertible c ? Convert.ToSingle(c, System.Globalization.CultureInfo.InvariantCulture) : 0f;
+                SetupTimer(aParams is { Length: > 0 } && aParams[0] is IConvertible c ? Convert.ToSingle(c, System.Globalization.CultureInfo.InvariantCulture) : 0f);
                 break;
             case ESkillEffectKind.Moving:
-                m_StartPos = aParams is { Length: > 0 } && aParams[0] is Vector3 s ? s : Vector3.Zero;
-                m_EndPos = aParams is { Length: > 1 } && aParams[1] is Vector3 e ? e : m_StartPos;
-                m_TotallyFlyTime = 1.0f;
+                var start = aParams is { Length: > 0 } && aParams[0] is Vector3 s ? s : Vector3.Zero;
+                SetupMoving(start, aParams is { Length: > 1 } && aParams[1] is Vector3 e ? e : start);
                 break;
             default:
+                m_Kind = aKind;
+                m_MovingFinish = false;
                 return;
         }
+    }
+
+    /// <summary>A <c>Timer</c> of <paramref name="aSeconds"/> (the typed form of <see cref="SetupEffectKind"/>, nothing boxed).</summary>
+    public void SetupTimer(float aSeconds)
+    {
+        m_Kind = ESkillEffectKind.Timer;
+        m_MovingFinish = false;
+        m_TotallyFlyTime = aSeconds;
+        m_FlyTime = 0;
+        Excute(0);
+    }
+
+    /// <summary>A one-second flight from <paramref name="aStart"/> to <paramref name="aEnd"/>.</summary>
+    public void SetupMoving(Vector3 aStart, Vector3 aEnd)
+    {
+        m_Kind = ESkillEffectKind.Moving;
+        m_MovingFinish = false;
+        m_StartPos = aStart;
+        m_EndPos = aEnd;
+        m_TotallyFlyTime = 1.0f;
         m_FlyTime = 0;
         // a flying effect stands at its start, facing its end, before its first frame
         Excute(0);
+    }
+
+    internal override void Reuse(Transform iParent)
+    {
+        m_Kind = ESkillEffectKind.OneShot;
+        m_StartPos = m_EndPos = Vector3.Zero;
+        m_TotallyFlyTime = m_FlyTime = 0;
+        m_TargetTroopID = 0;
+        m_MovingFinish = false;
+        base.Reuse(iParent);
     }
 
     public override void Excute(float aDeltaTime)
@@ -46,8 +75,9 @@ public sealed class SkillEffect : EffectBase
         switch (m_Kind)
         {
             case ESkillEffectKind.OneShot:
+                // the array holds every emitter under the root, so each is asked about itself alone
                 foreach (var ps in m_ParticleAy)
-                    if (Component.IsAlive(ps) && ps.IsAlive(withChildren: true)) { m_IsAlive = true; return; }
+                    if (Component.IsAlive(ps) && ps.IsAlive(withChildren: false)) { m_IsAlive = true; return; }
                 return;
             case ESkillEffectKind.Timer:
                 if (m_MovingFinish) return;

@@ -3,6 +3,7 @@ using Starhold.Engine.Templates;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Skills;
+using Starhold.Game.Battle.Touch;
 using Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Assets;
@@ -17,7 +18,7 @@ using Starhold.Game.UI.Pops;
 namespace Starhold.Game.Screens.Battle;
 
 /// <summary>The in-battle form ("BATTLE_BATTLEING"): it drives the battle each frame and runs every battle dialog.</summary>
-public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
+public sealed class UIBattleFormBattleing : UIForm, IBattleingForm, IBattleTouchForm
 {
     public UICommonDoubleCheckWindow m_PopUI;
     public UIBattleShipIconBtn[] m_BtnShipIconAy = Array.Empty<UIBattleShipIconBtn>();
@@ -176,6 +177,17 @@ public sealed class UIBattleFormBattleing : UIForm, IBattleingForm
             if (b.m_TroopDataID == t.TroopDataID && b.m_TroopID == 0) { b.SetupTroopData(aTroopID, 0); return b; }
         return null;
     }
+
+    IBattleShipButton IBattleTouchForm.GetShipBtn(int aTroopDataID) => GetShipBtn(aTroopDataID);
+    IBattleSkillButton IBattleTouchForm.GetShipSkillBtn(int aTroopDataID) => GetShipSkillBtn(aTroopDataID);
+
+    public void ChangeShipActionState(uint aTroopDataID, ETroopActionState aState) => GetShipBtn((int)aTroopDataID)?.ChangeShipActionState(aState);
+
+    // ---- the troop popup ----
+
+    public bool IsTroopPanelOpen => m_UIBattleTroopItem != null && m_UIBattleTroopItem.m_IsOpen;
+    public void CloseTroopPanel() => m_UIBattleTroopItem?.OnClosePointerClick();
+    public void ShowTroopPanel(uint aTroopID, int aKind) => m_UIBattleTroopItem?.ShowBtn(aTroopID, (UIBattleTroopItem.ActBtnFormat)aKind);
 
     public bool HasShipButton(uint aTroopID) => ButtonOfTroop(aTroopID) != null;
     public void ChangeTeamInfo(uint aTroopID, int aTeamIndex, bool bIsLeader) => ButtonOfTroop(aTroopID)?.ChangeTeamInfo(aTeamIndex, bIsLeader);

@@ -1,6 +1,7 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Battle.Touch;
 using Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Audio;
@@ -11,7 +12,7 @@ using Starhold.Game.UI;
 namespace Starhold.Game.Screens.Battle;
 
 /// <summary>A ship's button on the battle bar: portrait, HP and shield, action icon, team badge, select effect.</summary>
-public sealed class UIBattleShipIconBtn : UIBattleBtnBase
+public sealed class UIBattleShipIconBtn : UIBattleBtnBase, IBattleShipButton
 {
     public UIBattleTeamInfo m_UIBattleTeamInfo;
     public SceneObject m_CastleEffect;
@@ -70,12 +71,11 @@ public sealed class UIBattleShipIconBtn : UIBattleBtnBase
         m_CurAction = aState;
         if (m_ImgCastleStatus == null) return;
         var bm = BattleManager.Instance;
+        var sprite = bm.GetShipActionStateIcon(aState);
+        if (sprite == null) return;
+        m_ImgCastleStatus.Sprite = sprite;
         int i = (int)aState;
-        if (i < 0 || i >= bm.m_TroopActionStateIconNameAy.Length) return;
-        string icon = bm.m_TroopActionStateIconNameAy[i];
-        if (!string.IsNullOrEmpty(icon) && bm.m_DicShipStateSpriteCache.TryGetValue(icon, out var sprite) && sprite != null)
-            m_ImgCastleStatus.Sprite = sprite;
-        m_ImgCastleStatus.Color = bm.m_TroopActionStateIconColorAy[i];
+        if (i < bm.m_TroopActionStateIconColorAy.Length) m_ImgCastleStatus.Color = bm.m_TroopActionStateIconColorAy[i];
     }
 
     public void ChangeTeamInfo(int aTeamIdx, bool aIsLeader) => m_UIBattleTeamInfo?.ChangeTeamInfo(aTeamIdx, aIsLeader);

@@ -1,6 +1,7 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
+using Starhold.Game.Battle.Touch;
 using Starhold.Game.Battle.Troops;
 using Starhold.Game.Framework.Assets;
 using Starhold.Game.Framework.Audio;
@@ -10,7 +11,7 @@ using Starhold.Game.UI;
 namespace Starhold.Game.Screens.Battle;
 
 /// <summary>A ship's active-skill button: icon, cooldown digits, the no-skill mask and the ready effect; a tap casts a skill that needs no aim.</summary>
-public sealed class UIBattleSkillIconBtn : UIBattleBtnBase
+public sealed class UIBattleSkillIconBtn : UIBattleBtnBase, IBattleSkillButton
 {
     public Label m_TxtSkillCD;
     public Image m_ImgSkillIcon;

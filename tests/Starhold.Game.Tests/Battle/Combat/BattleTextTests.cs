@@ -10,7 +10,7 @@ namespace Starhold.Game.Tests.Battle.Combat;
 public sealed class BattleTextTests
 {
     [Fact]
-    public void A_floating_number_sits_under_the_form_rises_fades_and_goes()
+    public void A_floating_number_sits_under_the_form_rises_fades_goes_and_its_object_comes_back_fresh_for_the_next()
     {
         using var env = new CombatEnv();
         var t = env.Troop(true, new(4, 0, 6), hp: 1000);
@@ -27,7 +27,19 @@ public sealed class BattleTextTests
         Assert.True(text.TextColor.A < 1f);
         text.Step(0.3f);
         env.Frames(0.02f);
-        Assert.False(SceneObject.IsAlive(text.Owner));
+        Assert.False(text.Owner.ActiveSelf);
+        Assert.Empty(env.Texts());
+
+        // the next text takes the finished one's object, with nothing of its old life left
+        TroopHP.DecHP(t, 45, false);
+        var next = Assert.Single(env.Texts());
+        Assert.Same(text, next);
+        Assert.True(SceneObject.IsAlive(next.Owner));
+        Assert.Equal("45", next.Text);
+        Assert.Equal(BattleText.Red.G, next.TextColor.G);
+        Assert.Equal(1f, next.TextColor.A);
+        Assert.Equal(start, rt.AnchoredPosition);
+        Assert.Equal(0, BattleText.PooledCount);
     }
 
     [Fact]

@@ -148,9 +148,9 @@ public sealed class CombatEnv : IDisposable
         Form.Drive = false;
     }
 
-    /// <summary>The floating texts now under the battling form's UI object, oldest first.</summary>
+    /// <summary>The floating texts showing now under the battling form's UI object, oldest first (not the finished ones waiting for reuse).</summary>
     public List<BattleText> Texts() =>
-        Form.UIObj.GetComponentsInChildren<BattleText>(true).ToList();
+        Form.UIObj.GetComponentsInChildren<BattleText>(true).Where(t => t.Owner.ActiveSelf).ToList();
 
     public void Dispose() => Env.Dispose();
 }

@@ -80,7 +80,6 @@ public sealed class BattleLoadHost : IDisposable
     {
         if (BattleManager.HasInstance && Bm.bInit) Bm.Release();
         G.Dispose();
-        PreferenceStore.ResetForTests();
         App.ReachabilityProvider = App.DefaultReachability;
     }
 }

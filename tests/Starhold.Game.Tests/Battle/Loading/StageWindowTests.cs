@@ -107,7 +107,6 @@ public class StageWindowTests
         {
             if (BattleManager.HasInstance && BattleManager.Instance.bInit) BattleManager.Instance.Release();
             GameTestHost.ResetStatics();
-            PreferenceStore.ResetForTests();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -289,3 +289,17 @@ public class MapPointTests : IDisposable
         Assert.True(bytes == 0, $"{bytes} bytes over 500 frames of the map points");
     }
 }
+
+/// <summary>The HP seam a combat test may replace goes back with the other statics.</summary>
+[Collection("GameState")]
+public class MapPointSeamTests
+{
+    [Fact]
+    public void A_replaced_hp_changer_is_put_back_by_the_reset_hook()
+    {
+        var standard = MapPointBattle.HpChanger;
+        MapPointBattle.HpChanger = (_, _) => { };
+        GameTestHost.ResetStatics();
+        Assert.Equal(standard, MapPointBattle.HpChanger);
+    }
+}
