@@ -338,8 +338,6 @@ public sealed class CampaignPlayer
         return s_EnemyPower.GetValueOrDefault(stage);
     }
 
-    partial void AfterDrag(UIBattleShipIconBtn b, Vector3 pos, TroopCastle target);
-
     /// <summary>The nearest living enemy or stronghold the fleet does not hold yet (the troop is null for a stronghold).</summary>
     static (Vector3 pos, TroopCastle troop)? NearestTarget(Vector3 from)
     {
