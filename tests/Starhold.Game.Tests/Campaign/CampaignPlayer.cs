@@ -293,6 +293,8 @@ public sealed class CampaignPlayer
             var from = ship?.CurObjPos ?? castle.CurObjPos;
             var target = NearestTarget(from);
             if (target == null) continue;
+            // a target off the screen is first brought into view by panning the map
+            if (!InView(target.Value.pos)) PanToward(target.Value.pos);
             Drag(GameTestHost.Center(b.Owner), ToPointer(target.Value.pos));
         }
     }
@@ -355,13 +357,44 @@ public sealed class CampaignPlayer
         return best;
     }
 
-    /// <summary>A world point as pointer pixels (top left origin), kept inside the screen like a finger would be.</summary>
+    static bool InView(Vector3 world)
+    {
+        var cam = Camera.Main;
+        var p = cam.WorldToScreenPoint(world);
+        return p.Z > 0 && p.X >= 60 && p.X <= cam.PixelWidth - 60 && p.Y >= 100 && p.Y <= cam.PixelHeight - 220;
+    }
+
+    /// <summary>Drags the map by empty ground (nothing of the interface, no ship under the finger) until the point is in view.</summary>
+    void PanToward(Vector3 world)
+    {
+        var cam = Camera.Main;
+        var centre = new Vector2(cam.PixelWidth / 2f, (cam.PixelHeight - 120) / 2f);
+        for (int i = 0; i < 6 && !InView(world); i++)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            var move = Vector2.Clamp(centre - new Vector2(s.X, s.Y), new Vector2(-350), new Vector2(350));
+            Vector2? start = null;
+            foreach (var c in new[] { centre, centre + new Vector2(120, 0), centre - new Vector2(120, 0), centre + new Vector2(0, 90), centre - new Vector2(0, 90) })
+                if (IsEmptyGround(c) && IsEmptyGround(c + move)) { start = c; break; }
+            if (start == null) return;
+            Drag(start.Value, start.Value + move, 10);
+        }
+    }
+
+    static bool IsEmptyGround(Vector2 p)
+    {
+        if (UISystem.Current?.Raycast(p) != null) return false;
+        var touch = Framework.Touch.TouchManager.Instance;
+        if (!touch.Raycast(p.X, p.Y)) return true;
+        return touch.LastRaycastHit.SceneObject?.GetComponentInParent<TroopCastle>() == null;
+    }
+
+    /// <summary>A world point as pointer pixels (the touch ray is cast from the pointer as it stands), kept off the screen's edges and the ship bar like a finger would be.</summary>
     static Vector2 ToPointer(Vector3 world)
     {
         var cam = Camera.Main;
         var s = cam.WorldToScreenPoint(world);
-        float x = Math.Clamp(s.X, 40, cam.PixelWidth - 40), y = Math.Clamp(cam.PixelHeight - s.Y, 80, cam.PixelHeight - 200);
-        return new Vector2(x, y);
+        return new Vector2(Math.Clamp(s.X, 40, cam.PixelWidth - 40), Math.Clamp(s.Y, 80, cam.PixelHeight - 200));
     }
 
     // ---------------------------------------------------------------- the end of a battle

@@ -33,7 +33,7 @@ public sealed class CampaignRunTests
                $"stars [{string.Join(" ", stages)}] heroes [{string.Join(" ", heroes)}] all clear {prefs.IsAllStageClear()}";
     }
 
-    [Fact(Skip = "the battle's ship buttons do not launch through the touch path yet")]
+    [Fact]
     public void The_campaign_is_played_from_a_fresh_save_to_the_ending_and_the_save_reads_back_the_same()
     {
         string data = Path.Combine(Path.GetTempPath(), "starhold-campaign-" + Guid.NewGuid().ToString("N"));
