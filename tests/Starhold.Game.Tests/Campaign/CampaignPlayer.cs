@@ -230,19 +230,20 @@ public sealed class CampaignPlayer
         bool free = edit.m_UITroopItemAy.Any(s => s != null && s.IsEmpty);
         // the capital ship's new levels bring troops nobody takes until the split is done again
         if ((open.Count == 0 || !free) && edit.m_RemainTroopNums <= 0) return;
-        Tap(edit.m_UITroopItemAy[0].Owner);
+        Tap(edit.m_UITroopItemAy[0].m_UICommonHeroIconTroop.Owner);
         Until(() => edit.m_bIsOpen, "the line-up panel");
         foreach (uint hero in open)
         {
+            // an empty slot, then the hero from the list
             var slot = edit.m_UITroopItemAy.FirstOrDefault(s => s != null && s.IsEmpty);
+            var icon = edit.ListIcon(hero);
             if (slot == null) break;
-            var cell = edit.m_GridLayoutGroup.Owner.Find("Hero_" + hero.ToString(CultureInfo.InvariantCulture));
-            if (!OnScreen(cell)) continue;
-            Tap(cell);
+            if (icon == null || !OnScreen(icon.Owner)) continue;
             Tap(slot.Owner);
+            Tap(icon.Owner);
         }
-        TapButton(edit.Owner, edit.m_BtnAutoSetupTroop.NameText);
-        TapButton(edit.Owner, "OK");
+        Tap(edit.m_BtnAutoSetupTroop.m_ItemBtn.Owner);
+        Tap(edit.m_BtnConfirm.m_ItemBtn.Owner);
         Until(() => !edit.m_bIsOpen, "the line-up confirmed");
     }
 

@@ -77,6 +77,7 @@ public sealed class CampaignRunTests
                     Assert.True(result.Won || n < Attempts, $"the plain strategy lost {Attempts} times: " + result);
                 }
                 Assert.True(PlayerPrefsManager.Instance.IsAllStageClear(), "the campaign did not reach its end");
+                Assert.Equal(stageCount, results.Where(x => x.Won).Select(x => x.Stage).Distinct().Count());
                 // the last stage leads home, where the ending opens over the home screen
                 if (UIManager.Instance.CurrentForm is UIStageChooseForm choose) player.Tap(choose.CommonHeader.CloseBtnObj);
                 player.Until(() => player.EndingSeen, "the ending", 6000);
