@@ -52,10 +52,12 @@ public class FrameAllocationTests
 
         // a component that joins is walked from the next frame; one that leaves is not walked again
         var late1 = new SceneObject("late").AddComponent<Ticker>();
-        tickers[0].Owner.Destroy();
+        tickers[0].Owner.Destroy(); // at the end of this frame
+        t.Frame();
         int gone = tickers[0].Updates;
         t.Frames(2);
-        Assert.Equal(2, late1.Updates);
+        Assert.Equal(3, late1.Updates);
         Assert.Equal(gone, tickers[0].Updates);
+        Assert.Equal(updates + 103, tickers[1].Updates);
     }
 }

@@ -273,16 +273,20 @@ public sealed class EngineHost : IDisposable
         {
             m_LastFocused = focused;
             App.IsFocused = focused;
-            ForEachLive(c => c.OnApplicationFocus(focused), requireStarted: false);
+            SendFocus(focused);
         }
         bool minimized = m_Platform.Minimized;
         if (minimized != m_LastMinimized)
         {
             m_LastMinimized = minimized;
             App.IsPaused = minimized;
-            ForEachLive(c => c.OnApplicationPause(minimized), requireStarted: false);
+            SendPause(minimized);
         }
     }
+
+    // the calls' closures live in methods of their own, so a frame without a change makes none
+    void SendFocus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused), requireStarted: false);
+    void SendPause(bool minimized) => ForEachLive(c => c.OnApplicationPause(minimized), requireStarted: false);
 
     void Render()
     {
