@@ -20,7 +20,9 @@ namespace Starhold.Bench;
 /// the engine's fixed step with the capital ship alone (the baseline) and with extra enemy troops on the field.
 /// Prints microseconds per battle frame (median, worst) and bytes allocated per frame.
 /// Then the same with movement and the AIs: fleets of both sides chasing each other, engine frame included
-/// (agents step there), against the capital ship alone measured the same way.
+/// (agents step there, on the fixed step's clock), the effects ticked as the battling form ticks them, against the
+/// capital ship alone measured the same way; for those it also prints the movement and AI calls' own time and bytes
+/// per frame, the path queries and the troops' states at the end.
 /// Usage: Starhold.BattleBench [STAGE=1005] [FRAMES=1500] [TROOPS=50,200] [CHASING=300]
 /// </summary>
 public static class Program
@@ -63,6 +65,27 @@ public static class Program
         public void OpenCapitalShipForm(Action aOnBack) { }
     }
 
+    /// <summary>The battle's troop actions with the time and bytes of the movement and AI calls metered.</summary>
+    sealed class MeteredRunner : Starhold.Game.Battle.Actions.TroopActionRunner
+    {
+        public readonly Stopwatch Time = new();
+        public long Bytes;
+        int m_Depth;
+
+        void Enter() { if (m_Depth++ == 0) { Time.Start(); Bytes -= GC.GetAllocatedBytesForCurrentThread(); } }
+        void Leave() { if (--m_Depth == 0) { Time.Stop(); Bytes += GC.GetAllocatedBytesForCurrentThread(); } }
+
+        public void Reset() { Time.Reset(); Bytes = 0; }
+        public override void UpdateAI(TroopCastle aTroop, float aDeltaTime) { Enter(); try { base.UpdateAI(aTroop, aDeltaTime); } finally { Leave(); } }
+        public override void DoMoving(TroopCastle aTroop, float aDeltaTime) { Enter(); try { base.DoMoving(aTroop, aDeltaTime); } finally { Leave(); } }
+        public override void MoveTo(TroopCastle aTroop, ETroopActionState aState, TroopCastle aTarget, Vector3 aPoint)
+        {
+            Enter();
+            try { base.MoveTo(aTroop, aState, aTarget, aPoint); } finally { Leave(); }
+        }
+        public override void LostAtkTarget(TroopCastle aTroop) { Enter(); try { base.LostAtkTarget(aTroop); } finally { Leave(); } }
+    }
+
     public static int Main(string[] args)
     {
         int stageId = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1005;
@@ -90,10 +113,13 @@ public static class Program
         AudioManager.Instance.DetectAllSoundDataRange();
 
         var results = new List<(string name, double median, double worst, double bytes)>();
+        var navRows = new List<string>();
         var runs = new[] { (0, false) }.Concat(sizes.Select(n => (n, false))).Concat(new[] { (0, true) }).Concat(chase.Select(n => (n, true))).ToList();
         foreach (var (extra, chasing) in runs)
         {
             var bm = BattleManager.Instance;
+            var metered = new MeteredRunner();
+            bm.SkillRunner = chasing ? metered : new Starhold.Game.Battle.Actions.TroopActionRunner();
             bm.Screens = new Screens();
             bm.Random = new SeededBattleRandom(3);
             bm.m_CurStageData = DataTableManager.GetStageData((uint)stageId);
@@ -130,7 +156,11 @@ public static class Program
                 // nobody dies while measuring: the chase and the fights go on
                 t.InitHP(100_000_000, 100_000_000);
             }
-            if (chasing) bm.SelfCastle.CurObjPos = centre; // the baseline ship stays where it is
+            if (chasing)
+            {
+                bm.SelfCastle.CurObjPos = centre; // the baseline ship stays where it is
+                bm.SelfCastle.InitHP(100_000_000, 100_000_000); // and the battle does not end under the fleets' fire
+            }
             // enemy born points would add ships while we measure: they are spent
             foreach (var p in bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy) p.m_RemainShipNum = 0;
             bm.m_QueueBattleLogEvent.Clear();
@@ -141,13 +171,17 @@ public static class Program
             void Frame()
             {
                 split.Restart();
+                // as the battling form does: effects first (a skill's freeze ends with its effect), then the battle
+                if (chasing) EffectManager.Instance.OnUpdate(BattleConst.FixedStep);
                 bm.OnUpdate(BattleConst.FixedStep);
                 battleOnly.Add(split.Elapsed.TotalMilliseconds * 1000);
-                if (chasing) host.RunFrame();
+                if (chasing) host.Step(BattleConst.FixedStep);
             }
             for (int i = 0; i < 200; i++) Frame(); // warm-up
             battleOnly.Clear();
             var times = new double[frames];
+            metered.Reset();
+            long q0 = mesh?.Queries ?? 0, s0 = mesh?.Searches ?? 0, e0 = mesh?.Expanded ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
@@ -157,6 +191,12 @@ public static class Program
                 times[i] = sw.Elapsed.TotalMilliseconds * 1000;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (chasing && mesh != null)
+            {
+                navRows.Add($"  status {bm.m_BattleMgrStatus}; states at the end: " + string.Join(", ", bm.m_Dic_FieldTroop.Values.GroupBy(t => t.CurActionState).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}")));
+                navRows.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"  {extra,4} chasing: movement and AI calls {metered.Time.Elapsed.TotalMilliseconds * 1000 / frames,7:0.0} us/frame, {metered.Bytes / (double)frames,6:0.0} bytes/frame; path queries {(mesh.Queries - q0) / (double)frames,6:0.0}/frame, cell searches {(mesh.Searches - s0) / (double)frames,6:0.0}/frame, cells expanded {(mesh.Expanded - e0) / (double)frames,8:0}/frame"));
+            }
             Array.Sort(times);
             int moving = bm.m_Dic_FieldTroop.Values.Count(t => t.CurActionState is ETroopActionState.BattleMove or ETroopActionState.Attack or ETroopActionState.AtkingMove);
             battleOnly.Sort();
@@ -170,6 +210,7 @@ public static class Program
         Console.WriteLine($"battle frame, stage {stageId}, {frames} frames of {BattleConst.FixedStep * 1000:0} ms each (first row is the baseline)");
         foreach (var (name, median, worst, bytes) in results)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-44} median {median,8:0.0} us  worst {worst,9:0.0} us  x{median / results[0].median,5:0.0} of baseline  {bytes,6:0.0} bytes/frame"));
+        foreach (var row in navRows) Console.WriteLine(row);
         return 0;
     }
 }

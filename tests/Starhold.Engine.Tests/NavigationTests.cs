@@ -163,4 +163,66 @@ public class NavigationTests : IDisposable
             }
         }
     }
+
+    /// <summary>A 6 x 6 field of unit cells with the cells (3, 2) and (2, 3) blocked: their shared corner is (3, 3).</summary>
+    static NavMesh DiagonalBlocks()
+    {
+        var src = new NavMeshSource { Min = Vector2.Zero, Max = new Vector2(6, 6), CellSize = 1, AgentRadius = 0 };
+        src.Obstacles.Add(NavObstacleShape.Box(new Vector2(3.5f, 2.5f), new Vector2(0.5f, 0.5f)));
+        src.Obstacles.Add(NavObstacleShape.Box(new Vector2(2.5f, 3.5f), new Vector2(0.5f, 0.5f)));
+        return NavMesh.Build(src);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1.5f, 3f, 3f, true)]     // ends on the corner: reached, not squeezed through
+    [InlineData(2.5f, 2.5f, 3f, 3f, true)]
+    [InlineData(4.5f, 4.5f, 3f, 3f, true)]     // the same corner from the other side
+    [InlineData(1.5f, 1.5f, 4.5f, 4.5f, false)] // through the corner between the two blocks
+    [InlineData(0.5f, 3.5f, 5.5f, 3.5f, false)] // through a block
+    [InlineData(0.5f, 0.5f, 5.5f, 1.5f, true)]
+    public void A_segment_is_clear_unless_it_crosses_a_block_or_squeezes_between_two(float ax, float az, float bx, float bz, bool clear)
+    {
+        var mesh = DiagonalBlocks();
+        Assert.Equal(clear, mesh.LineClear(new Vector3(ax, 0, az), new Vector3(bx, 0, bz)));
+        Assert.Equal(clear, mesh.LineClear(new Vector3(bx, 0, bz), new Vector3(ax, 0, az)));
+    }
+
+    [Fact]
+    public void A_chase_re_aimed_within_a_cell_or_resumed_after_a_stop_plans_no_new_search()
+    {
+        var mesh = WallMesh();
+        var o = new SceneObject("Ship_5");
+        o.Transform.Position = new Vector3(-10, 0, -8);
+        var agent = o.AddComponent<NavMeshAgent>();
+        var goal = new Vector3(-10, 0, 8);
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(1, mesh.Searches);
+        int corners = agent.PathCorners.Length;
+
+        // the chased goal drifts by less than a cell: the path stays, its end follows
+        Assert.True(agent.SetDestination(goal + new Vector3(0.3f, 0, 0.2f)));
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(1, mesh.Searches);
+        Assert.Equal(goal, agent.Destination);
+
+        // stopped to fire, then chasing on towards about the same point: the dropped path comes back
+        agent.IsStopped = true;
+        agent.ResetPath();
+        Assert.False(agent.HasPath);
+        agent.IsStopped = false;
+        Assert.True(agent.SetDestination(goal + new Vector3(0, 0, 0.3f)));
+        Assert.Equal(1, mesh.Searches);
+        Assert.Equal(corners, agent.PathCorners.Length);
+        Assert.Equal(goal + new Vector3(0, 0, 0.3f), agent.Destination);
+        m_T.Frames(5, 0.05f);
+        Assert.True(NavMesh.Active.IsOnMesh(o.Transform.Position));
+
+        // a goal gone further than a cell, or an agent warped elsewhere, plans again
+        Assert.True(agent.SetDestination(new Vector3(-6, 0, 8)));
+        Assert.Equal(2, mesh.Searches);
+        agent.ResetPath();
+        agent.Warp(new Vector3(-12, 0, -8));
+        Assert.True(agent.SetDestination(new Vector3(-6, 0, 8)));
+        Assert.Equal(3, mesh.Searches);
+    }
 }

@@ -26,7 +26,7 @@ namespace Starhold.Tools;
 /// With --fight N the first stage then runs as a battle: two fleets of N ships a side trade normal attacks and
 /// skills (projectiles, hits, area meshes, floating numbers) and a picture is saved every few seconds.
 /// With --moves the first stage shows troops moving with the troop actions: a team in formation and ships sent
-/// round obstacles along their route lines.
+/// round obstacles along their route lines, then the team sent to an open patch and shown at rest.
 /// Usage: Starhold.BattlePreview OUT_DIR [STAGE_ID ...] [--view overview|game] [--frames N] [--size WxH] [--fight N] [--moves]
 /// </summary>
 public static class Program
@@ -285,6 +285,42 @@ public static class Program
                 shot++;
             }
         }
+        // then the team at rest: the leader stopped and its four in their places behind it
+        var team = bm.GetTeamMember(leader.TroopID).Select(id => bm.GetTroopObj(id)).Where(t => t != null && t != leader).ToList();
+        // an open patch of the field near the leader, so the places behind it are all on the mesh
+        bool Open(Vector3 p)
+        {
+            for (int k = 0; k < 16; k++)
+                for (float r = 0; r <= 7; r += 1)
+                    if (!mesh.IsOnMesh(p + new Vector3(MathF.Cos(k * MathF.PI / 8) * r, 0, MathF.Sin(k * MathF.PI / 8) * r))) return false;
+            return true;
+        }
+        var open = leader.CurObjPos;
+        float bestOpen = float.MaxValue;
+        for (float x = mesh.Min.X + 8; x < mesh.Max.X - 8; x += 2)
+            for (float z = mesh.Min.Y + 8; z < mesh.Max.Y - 8; z += 2)
+            {
+                var q = new Vector3(x, 0, z);
+                float d = Vector3.Distance(q, leader.CurObjPos);
+                if (d > 6 && d < bestOpen && Open(q)) { bestOpen = d; open = q; }
+            }
+        runner.OnTouchUp(leader, open, null);
+        for (float rest = 0; rest < 40 && host.IsRunning; rest += BattleConst.FixedStep)
+        {
+            if (leader.CurActionState == ETroopActionState.Idle && team.All(t => t.CurActionState == ETroopActionState.Idle)) break;
+            EffectManager.Instance.OnUpdate(BattleConst.FixedStep);
+            bm.OnUpdate(BattleConst.FixedStep);
+            host.RunFrame();
+            time += BattleConst.FixedStep;
+        }
+        camObj.Transform.Position = leader.CurObjPos + new Vector3(0, 26, -12);
+        camObj.Transform.Rotation = VectorMath.Euler(65, 0, 0);
+        for (int f = 0; f < 3 && host.IsRunning; f++) host.RunFrame();
+        string restPng = Path.Combine(outDir, string.Create(CultureInfo.InvariantCulture, $"{stage.Scenes}-moves-rest.png"));
+        platform.SaveScreenshot(restPng);
+        host.RunFrame();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"moves at rest {time:0.0}s: leader {leader.CurActionState} at {leader.CurObjPos}, members {string.Join(", ", team.Select(t => $"{t.CurActionState} {t.CurObjPos - leader.CurObjPos}"))} -> {restPng}"));
         canvas.Destroy();
     }
 

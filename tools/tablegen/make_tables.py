@@ -740,6 +740,30 @@ aib(401, 4, 4, 2, 2, 70, 1, 1000, 3, RS_REPAIR, 1, 3, 2)
 aib(402, 4, 3, 2, 2, 40, 2, 4000, 1, 4, 2, 1)
 aib(403, 4, 5, 2, 0, 0, 3, 2000, 2, 2, 3, 3, 1)      # attacked: shoot back at a missile boat in range
 
+# Each hero runs its class's rows plus one that casts its own active skill (a cast row names the skill, so the
+# group is the hero's own: group = hero id). The cast row comes after the class rows and waits the skill's own
+# cooldown (an AI cast does not start the player's). Aim: enemy and point skills at the nearest enemy in range,
+# self skills on the ship itself once an enemy is in range, friend skills on an ally in range below 70% HP
+# (the farthest: the nearest is the ship itself).
+SKILL_BY_ID = {r["ID"]: r for r in SKILLS}
+for t in TROOPS:
+    if not (101 <= t["ID"] <= 115) or not t["ActiveSkill"]:
+        continue
+    hero, klass, sk = t["ID"], t["AI_Type"], SKILL_BY_ID[t["ActiveSkill"]]
+    rows = [r for r in AIB if r["Group"] == klass]
+    for n, r in enumerate(rows, start=1):
+        aib(hero * 100 + n, hero, r["Condition"], r["ConditionParameter_1"], r["ConditionParameter_2"],
+            r["ConditionParameter_3"], r["CDHole"], r["CDTime"], r["BehaviorType"], r["BehaviorParameter_1"],
+            r["BehaviorParameter_2"], r["BehaviorParameter_3"], r["BehaviorParameter_4"])
+    hole, cd, aid = len(rows) + 1, sk["Cooldown"], hero * 100 + len(rows) + 1
+    if sk["TargetType"] == 1:      # a friend
+        aib(aid, hero, 4, 2, 2, 70, hole, cd, 3, sk["ID"], 1, 3, 2)
+    elif sk["TargetType"] == 0:    # itself
+        aib(aid, hero, 2, 2, 1, 0, hole, cd, 3, sk["ID"], 3)
+    else:                          # an enemy or a point
+        aib(aid, hero, 2, 2, 1, 0, hole, cd, 3, sk["ID"], 2, 3, 1)
+    t["AI_Type"] = hero
+
 SEARCH = []
 
 

@@ -24,6 +24,9 @@ public sealed class NavMesh
     public Vector2 Max => m_Min + new Vector2(m_W, m_H) * m_Cell;
     public int WalkableCount { get; }
 
+    /// <summary>Path queries answered, of them full cell searches, and cells those searches expanded (for benchmarks).</summary>
+    public long Queries, Searches, Expanded;
+
     /// <summary>The mesh agents of the current scene move on.</summary>
     public static NavMesh Active
     {
@@ -139,10 +142,13 @@ public sealed class NavMesh
         int guard = m_W + m_H + 4;
         while ((x != ex || z != ez) && guard-- > 0)
         {
+            // the next crossing is the segment's end: an end point on a cell edge or corner is reached, not passed
+            if (MathF.Min(tx, tz) >= 1f - 1e-5f) break;
             if (MathF.Abs(tx - tz) < 1e-6f)
             {
                 // through a corner: both side cells must be free, no squeezing between diagonal blocks
-                if (!IsWalkableCell(x + sx, z) || !IsWalkableCell(x, z + sz)) return false;
+                // (a start on the corner itself only leaves it)
+                if (tx > 1e-5f && (!IsWalkableCell(x + sx, z) || !IsWalkableCell(x, z + sz))) return false;
                 x += sx; z += sz; tx += tdx; tz += tdz;
             }
             else if (tx < tz) { x += sx; tx += tdx; }
@@ -156,6 +162,7 @@ public sealed class NavMesh
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
         path.Clear();
+        Queries++;
         if (!SamplePosition(from, out var start) || !SamplePosition(to, out var goal)) return false;
         CellOf(start, out int sx, out int sz);
         CellOf(goal, out int gx, out int gz);
@@ -166,6 +173,7 @@ public sealed class NavMesh
             path.Complete = true;
             return true;
         }
+        Searches++;
         if (!AStar(sx, sz, gx, gz)) return false;
         // pull the string: from each corner jump to the farthest cell still in sight
         var pts = m_Pts;
@@ -218,6 +226,7 @@ public sealed class NavMesh
             if (m_Stamp[cur] == closedMark) continue;
             if (cur == goal) { reached = true; break; }
             m_Stamp[cur] = closedMark;
+            Expanded++;
             int cx = cur % m_W, cz = cur / m_W;
             float gc = m_G[cur];
             for (int dz = -1; dz <= 1; dz++)

@@ -24,12 +24,20 @@ public sealed class NavMeshAgent : Component
     public bool AutoBraking = true;
     public ObstacleAvoidance ObstacleAvoidanceType = ObstacleAvoidance.Low;
 
-    readonly NavPath m_Path = new();
+    NavPath m_Path = new();
     int m_NextCorner;
     bool m_HasPath;
     bool m_Stopped;
     Vector3 m_Destination;
+    // the goal as asked for, before snapping: a goal off the mesh snaps far from where it was asked
+    Vector3 m_Requested;
     Vector3 m_Velocity;
+
+    // the path dropped by the last stop, kept for a move that resumes towards about the same goal
+    NavPath m_Spare = new();
+    bool m_HasSpare;
+    int m_SpareNext;
+    Vector3 m_SpareDestination, m_SpareRequested;
 
     static readonly ConditionalWeakTable<Scene, List<NavMeshAgent>> s_Agents = new();
     static List<NavMeshAgent> AgentsOf(Scene s) => s_Agents.GetValue(s, _ => new List<NavMeshAgent>());
@@ -104,16 +112,25 @@ public sealed class NavMeshAgent : Component
     {
         var mesh = NavMesh.Active;
         if (mesh == null) return false;
+        if (!m_HasPath) TryResumeSpare(mesh, target);
         if (TryKeepPath(mesh, target)) return true;
         if (!mesh.CalculatePath(Transform.Position, target, m_Path))
         {
             ResetPath();
+            m_HasSpare = false;
             return false;
         }
         m_HasPath = true;
         m_NextCorner = 1;
         m_Destination = m_Path.Corners[^1];
+        m_Requested = target;
         return true;
+    }
+
+    static bool Near(NavMesh mesh, Vector3 a, Vector3 b)
+    {
+        var d = a - b; d.Y = 0;
+        return d.LengthSquared() <= mesh.CellSize * mesh.CellSize;
     }
 
     /// <summary>
@@ -123,20 +140,39 @@ public sealed class NavMeshAgent : Component
     bool TryKeepPath(NavMesh mesh, Vector3 target)
     {
         if (!m_HasPath || m_Path.Corners.Count < 2) return false;
-        var d = target - m_Destination; d.Y = 0;
-        if (d.LengthSquared() > mesh.CellSize * mesh.CellSize) return false;
+        if (!Near(mesh, target, m_Requested) && !Near(mesh, target, m_Destination)) return false;
         if (!mesh.SamplePosition(target, out var goal)) return false;
         int last = m_Path.Corners.Count - 1;
         var from = m_NextCorner >= last ? Transform.Position : m_Path.Corners[last - 1];
         if (!mesh.LineClear(from, goal)) return false;
         m_Path.Corners[last] = goal;
         m_Destination = goal;
+        m_Requested = target;
         return true;
+    }
+
+    /// <summary>
+    /// Takes back the path the last stop dropped when the new goal is within a cell of its goal and the next corner
+    /// is still in sight: a chaser that stopped to fire and chases on needs no new search.
+    /// </summary>
+    void TryResumeSpare(NavMesh mesh, Vector3 target)
+    {
+        if (!m_HasSpare) return;
+        m_HasSpare = false;
+        if (m_Spare.Corners.Count < 2 || m_SpareNext < 1 || m_SpareNext >= m_Spare.Corners.Count) return;
+        if (!Near(mesh, target, m_SpareRequested) && !Near(mesh, target, m_SpareDestination)) return;
+        if (!mesh.LineClear(Transform.Position, m_Spare.Corners[m_SpareNext])) return;
+        (m_Path, m_Spare) = (m_Spare, m_Path);
+        m_HasPath = true;
+        m_NextCorner = m_SpareNext;
+        m_Destination = m_SpareDestination;
+        m_Requested = m_SpareRequested;
     }
 
     /// <summary>A straight two-corner path with no mesh under it (scenes without walkable ground).</summary>
     public void SetStraightPath(Vector3 target)
     {
+        m_HasSpare = false;
         m_Path.Clear();
         m_Path.Corners.Add(Transform.Position);
         m_Path.Corners.Add(target);
@@ -144,10 +180,20 @@ public sealed class NavMeshAgent : Component
         m_HasPath = true;
         m_NextCorner = 1;
         m_Destination = target;
+        m_Requested = target;
     }
 
     public void ResetPath()
     {
+        if (m_HasPath)
+        {
+            // keep the dropped path aside (no copy: the two buffers swap)
+            (m_Path, m_Spare) = (m_Spare, m_Path);
+            m_HasSpare = true;
+            m_SpareNext = m_NextCorner;
+            m_SpareDestination = m_Destination;
+            m_SpareRequested = m_Requested;
+        }
         m_HasPath = false;
         m_Path.Clear();
         m_NextCorner = 0;
@@ -158,6 +204,7 @@ public sealed class NavMeshAgent : Component
     public bool Warp(Vector3 position)
     {
         ResetPath();
+        m_HasSpare = false;
         var mesh = NavMesh.Active;
         if (mesh != null && mesh.SamplePosition(position, out var p)) position = p + new Vector3(0, BaseOffset, 0);
         Transform.Position = position;

@@ -161,6 +161,9 @@ public class TroopActionRunner : CombatRunner
         if (!aTroop.IsDead && aTroop.CurActionState is not (ETroopActionState.Dead or ETroopActionState.Destory))
             EngagementTimer(aTroop, aDeltaTime);
         base.UpdateTroop(aTroop, aDeltaTime);
+        // the selection circle rides with its troop
+        var circle = aTroop.m_TouchDownCircleLine;
+        if (SceneObject.IsAlive(circle)) circle.Transform.Position = aTroop.CurObjPos;
     }
 
     void EngagementTimer(TroopCastle aTroop, float aDeltaTime)
@@ -439,7 +442,10 @@ public class TroopActionRunner : CombatRunner
         back.Y = 0;
         back = back.LengthSquared() > 1e-8f ? Vector3.Normalize(back) : -Vector3.UnitZ;
         var dir = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * step * VectorMath.Deg2Rad));
-        float h = aMemberTroop.m_BoxCollider != null ? aMemberTroop.m_BoxCollider.Size.Y : 1f;
+        // the spacing is the ship's size: its collider's longest side (a hull's height is only its thickness,
+        // which would stack the team on its leader)
+        var size = aMemberTroop.m_BoxCollider != null ? aMemberTroop.m_BoxCollider.Size : Vector3.One;
+        float h = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         return lt.Position + dir * (h * aMemberTroop.Transform.LocalScale.Y) * 1.2f;
     }
 

@@ -18,17 +18,40 @@ public static class AIPick
     public static void Scan(TroopCastle aMaster, float aDistance, bool aOwnSide, List<TroopCastle> aOut)
     {
         aOut.Clear();
-        var pos = aMaster.CurObjPos;
+        ScanSides(aMaster, aDistance, aOwnSide ? aOut : null, aOwnSide ? null : aOut);
+    }
+
+    /// <summary>
+    /// Both sides in one pass, in field order (a null list skips that side). Inside a battle frame the positions
+    /// come from the frame's field snapshot, so an idle fleet's searches do not walk every transform chain.
+    /// </summary>
+    public static void ScanSides(TroopCastle aMaster, float aDistance, List<TroopCastle> aOwn, List<TroopCastle> aOther)
+    {
+        aOwn?.Clear();
+        aOther?.Clear();
         float d2 = aDistance * aDistance;
-        foreach (var t in BM.m_Dic_FieldTroop.Values)
+        var field = (BM.SkillRunner as CombatRunner)?.Field;
+        if (field != null && field.Valid)
         {
-            if (!Component.IsAlive(t) || !t.Enabled || t.CurTroopKind == ETroopKind.Ship05 || t.IsInvisable) continue;
-            if (t.IsDead || t.CurActionState is ETroopActionState.Dead or ETroopActionState.Destory) continue;
-            bool own = t.IsEnemy == aMaster.IsEnemy;
-            if (own != aOwnSide || (!own && !t.CanBeScan)) continue;
-            if (Vector3.DistanceSquared(t.CurObjPos, pos) > d2) continue;
-            aOut.Add(t);
+            var pos = field.PosOf(aMaster);
+            for (int i = 0; i < field.Count; i++)
+                Consider(aMaster, field.Troop(i), field.Pos(i), pos, d2, aOwn, aOther);
+            return;
         }
+        var at = aMaster.CurObjPos;
+        foreach (var t in BM.m_Dic_FieldTroop.Values)
+            if (Component.IsAlive(t)) Consider(aMaster, t, t.CurObjPos, at, d2, aOwn, aOther);
+    }
+
+    static void Consider(TroopCastle aMaster, TroopCastle t, Vector3 tPos, Vector3 pos, float d2, List<TroopCastle> aOwn, List<TroopCastle> aOther)
+    {
+        if (!Component.IsAlive(t) || !t.Enabled || t.CurTroopKind == ETroopKind.Ship05 || t.IsInvisable) return;
+        if (t.IsDead || t.CurActionState is ETroopActionState.Dead or ETroopActionState.Destory) return;
+        bool own = t.IsEnemy == aMaster.IsEnemy;
+        var list = own ? aOwn : aOther;
+        if (list == null || (!own && !t.CanBeScan)) return;
+        if (Vector3.DistanceSquared(tPos, pos) > d2) return;
+        list.Add(t);
     }
 
     /// <summary>By HP (<paramref name="aByHp"/>) or distance: order 1 keeps the smallest, 2 the largest (ties to the later); other orders the last.</summary>

@@ -9,7 +9,8 @@ public sealed class SearchAI : ShipAIBase
 {
     public const int SlotCount = 11;
     public readonly AISearchData[] m_aISearchDatas = new AISearchData[SlotCount];
-    readonly List<TroopCastle> m_Friends = new(), m_Enemies = new(), m_Candidates = new();
+    // one set of scratch lists for every troop's search: they grow once, not once per troop, and hold nobody after
+    static readonly List<TroopCastle> s_Friends = new(), s_Enemies = new(), s_Candidates = new();
 
     static BattleManager BM => BattleManager.Instance;
 
@@ -41,32 +42,41 @@ public sealed class SearchAI : ShipAIBase
             if (row.SearchParameter_1 is not (1 or 2)) continue;
             if (!scanned)
             {
-                AIPick.Scan(m, m.ScanRange, true, m_Friends);
-                AIPick.Scan(m, m.ScanRange, false, m_Enemies);
+                AIPick.ScanSides(m, m.ScanRange, s_Friends, s_Enemies);
                 scanned = true;
             }
-            var found = GetTarget(row, row.SearchParameter_1 == 1 ? m_Friends : m_Enemies);
+            var found = GetTarget(row, row.SearchParameter_1 == 1 ? s_Friends : s_Enemies);
             if (found == null) continue;
+            Clear();
             AIPick.Order(m, ETroopActionState.BattleMove, found, found.CurObjPos);
             return;
         }
+        Clear();
+    }
+
+    static void Clear()
+    {
+        s_Friends.Clear();
+        s_Enemies.Clear();
+        s_Candidates.Clear();
     }
 
     /// <summary>The row's pick among the listed troops (already filtered to living, visible ones).</summary>
     public TroopCastle GetTarget(AISearchData aData, List<TroopCastle> aTroops)
     {
-        m_Candidates.Clear();
+        var c = s_Candidates;
+        c.Clear();
         foreach (var t in aTroops)
-            if (aData.SearchParameter_2 == 6 || (int)t.CurTroopKind == aData.SearchParameter_2) m_Candidates.Add(t);
-        if (m_Candidates.Count == 0) return null;
-        if (aData.SearchParameter_2 == 0) return m_Candidates[0];
+            if (aData.SearchParameter_2 == 6 || (int)t.CurTroopKind == aData.SearchParameter_2) c.Add(t);
+        if (c.Count == 0) return null;
+        if (aData.SearchParameter_2 == 0) return c[0];
         return aData.SearchParameter_3 switch
         {
-            1 => AIPick.RandomOf(m_Candidates),
-            2 => AIPick.Choose(m_MasterTroop, m_Candidates, true, aData.SearchParameter_4),
-            3 => AIPick.Choose(m_MasterTroop, m_Candidates, false, aData.SearchParameter_4),
+            1 => AIPick.RandomOf(c),
+            2 => AIPick.Choose(m_MasterTroop, c, true, aData.SearchParameter_4),
+            3 => AIPick.Choose(m_MasterTroop, c, false, aData.SearchParameter_4),
             // rows with another criterion are refused at load; the last candidate if one slips through
-            _ => m_Candidates[^1],
+            _ => c[^1],
         };
     }
 

@@ -51,11 +51,18 @@ public sealed class DragLine : Component
     {
         if (m_LineRenderer == null) DrawLine();
         int n = RoutePosList.Count > 0 ? RoutePosList.Count : 2;
-        // routes are redrawn often: the arrays are reused while the point count stays
-        if (points == null || points.Length != n) points = new Vector3[n];
+        // a route's corner count changes as the troop moves: one array per count, made once, handed to the renderer
+        if (points == null || points.Length != n) points = PointsOf(n);
         if (RoutePosList.Count > 0) RoutePosList.CopyTo(points);
         else { points[0] = m_StartPos; points[1] = m_EndPos; }
-        if (m_LineRenderer.PositionCount != n) m_LineRenderer.PositionCount = n;
-        for (int i = 0; i < n; i++) m_LineRenderer.SetPosition(i, points[i]);
+        m_LineRenderer.Positions = points;
+    }
+
+    Vector3[][] m_BySize = Array.Empty<Vector3[]>();
+
+    Vector3[] PointsOf(int n)
+    {
+        if (n >= m_BySize.Length) Array.Resize(ref m_BySize, Math.Max(n + 1, 8));
+        return m_BySize[n] ??= new Vector3[n];
     }
 }

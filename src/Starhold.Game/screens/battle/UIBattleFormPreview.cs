@@ -111,8 +111,14 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         if (m_UICommonHeader == null) return;
         m_UICommonHeader.IsShowCloseBtn(true);
         m_UICommonHeader.RegisterOnClickCloseBtnCallback(ExitBattleImmediately);
+        m_UICommonHeader.RegisterOnClickBackBtnCallback(null);
         RefreshTitle(GlobalFormat.GetTextData(200004041));
     }
+
+    /// <summary>The line-up slot selected in the panel, or none.</summary>
+    public UITroopItem m_CurSelectTroopItem => m_UITroopEditForm?.m_CurSelectTroopItem;
+    /// <summary>The hero selected in the panel's list, or none.</summary>
+    public UICommonHeroIconTroop m_UICommonHeroIconTroop_Left => m_UITroopEditForm?.m_UICommonHeroIconTroop_Left;
 
     public void RefreshTitle(string aTitle) => m_UICommonHeader?.SetTitleText(aTitle);
 
@@ -190,7 +196,7 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         if (m_AutoStartPending && status == EBattleMgrStatus.Preview)
         {
             m_AutoStartPending = false;
-            OnClickBattleStart();
+            AutoStartTutorialStage();
             return;
         }
         if (status == EBattleMgrStatus.Preview)
@@ -240,6 +246,19 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
         });
     }
 
+    /// <summary>
+    /// The tutorial stage presses start by itself over a hidden form, so it asks nothing about the line-up: a
+    /// cancelled question would leave the player on an empty screen. Should the start still be refused (no points
+    /// for a stage fought under a QA choice), the form comes back under the hint so its controls remain.
+    /// </summary>
+    void AutoStartTutorialStage()
+    {
+        GameAudio.PlayAudio(SoundIds.PreviewStart);
+        GameAudio.PlayBackgroundMusic(SoundIds.MusicBattle);
+        BattleStart();
+        if (Bm.m_BattleMgrStatus == EBattleMgrStatus.Preview) Owner.Find("content")?.SetActive(true);
+    }
+
     public void BattleStart()
     {
         if (IsEnoughtAp())
@@ -259,9 +278,9 @@ public sealed class UIBattleFormPreview : UIForm, IBattlePreviewForm
 
     public void ExitBattleImmediately() => Bm.SwitchStatus(EBattleMgrStatus.Exit);
 
+    /// <summary>The back key pauses in the preview, the line-up panel open or not: only its confirm closes the panel.</summary>
     public override void OnDeviceBack()
     {
-        if (m_UITroopEditForm != null && m_UITroopEditForm.m_bIsOpen) { m_UITroopEditForm.CloseUI(); return; }
         if (Bm.m_BattleMgrStatus == EBattleMgrStatus.Preview) ExitBattle();
     }
 

@@ -25,69 +25,88 @@ public sealed class UITroopItem : Component
     public static readonly Vector2 KindHintSizeLong = new(1000, 150);
     public const int KindHintLongText = 136;
 
-    public Image m_ImgPortrait;
-    public Image m_ImageShipClassIcon;
+    public UIAnimator m_Animator;
+    public Button m_BtnBG;
+    public SceneObject m_ObjSelectEffectGroup;
+    public UICommonHeroIconTroop m_UICommonHeroIconTroop;
+    public SceneObject m_TroopDetail;
     public Image m_ImageShipIcon;
+    public Image m_ImageShipClassIcon;
+    public InputField m_InputFieldShipNums;
+    public Slider m_Slider;
     public Label m_TextShipAtk, m_TextShipAtk_Buff, m_TextShipDef, m_TextShipDef_Buff;
+    public Button m_BtnRemoveShip;
     public Button m_BtnHint;
-    public Button m_BtnInfo;
-    public SceneObject m_ObjStats;
+    public Label m_TextShipName;
+    public Label m_TxtHeroName;
     public TroopCastle m_BaseTroopStatus;
     public TroopCastle m_CalcTroopStatus;
-    public Label m_TxtName;
-    public Label m_TxtClass;
-    public Image m_ImgEmpty;
-    public Image m_ImgSelect;
-    public InputField m_InputField;
-    public Slider m_Slider;
-    public Button m_BtnRemove;
-    public SceneObject m_ObjEdit;
-    public uint m_TroopDataID;
+    public bool bOpen;
     public int m_Index;
     UITroopEditForm m_Panel;
 
-    public bool IsEmpty => m_TroopDataID == 0;
+    public bool IsEmpty => m_CalcTroopStatus == null;
+    /// <summary>The hero's troop-data id (of the bonus troop), 0 when empty.</summary>
+    public uint TroopDataID => m_CalcTroopStatus?.TroopDataID ?? 0;
     public int Count => m_Panel?.m_SlotCounts[m_Index] ?? 0;
 
     public void Init(UITroopEditForm aPanel, int aIndex)
     {
         m_Panel = aPanel;
         m_Index = aIndex;
+        m_Animator ??= GetComponent<UIAnimator>();
         Owner.Name = aIndex.ToString(CultureInfo.InvariantCulture);
+        if (m_UICommonHeroIconTroop != null)
+        {
+            m_UICommonHeroIconTroop.Init(aPanel);
+            m_UICommonHeroIconTroop.SetupMode(UICommonHeroIconTroop.BtnMode.EditRight);
+            m_UICommonHeroIconTroop.m_ParentUITroopItem = this;
+        }
         if (UIManager.HasInstance)
         {
-            UIManager.Instance.AddEventListener(Owner, PointerEventType.PointerClick, _ => OnBGPointerClick());
-            if (m_BtnRemove != null) UIManager.Instance.AddEventListener(m_BtnRemove.Owner, PointerEventType.PointerClick, _ => OnRemovePointerClick());
+            UIManager.Instance.AddEventListener(m_BtnBG != null ? m_BtnBG.Owner : Owner, PointerEventType.PointerClick, _ => OnBGPointerClick());
+            if (m_BtnRemoveShip != null) UIManager.Instance.AddEventListener(m_BtnRemoveShip.Owner, PointerEventType.PointerClick, _ => OnRemovePointerClick());
             if (m_BtnHint != null) UIManager.Instance.AddEventListener(m_BtnHint.Owner, PointerEventType.PointerClick, _ => OnHintPointerClick());
-            if (m_BtnInfo != null) UIManager.Instance.AddEventListener(m_BtnInfo.Owner, PointerEventType.PointerClick, _ => OnInfoPointerClick());
             if (m_Slider != null) UIManager.Instance.AddEventListener(m_Slider.Owner, PointerEventType.PointerDown, _ => GameAudio.PlayAudio(SoundIds.Button));
-            if (m_InputField != null) UIManager.Instance.AddEventListener(m_InputField.Owner, PointerEventType.PointerDown, _ => GameAudio.PlayAudio(SoundIds.Button));
+            if (m_InputFieldShipNums != null) UIManager.Instance.AddEventListener(m_InputFieldShipNums.Owner, PointerEventType.PointerDown, _ => GameAudio.PlayAudio(SoundIds.Button));
         }
-        if (m_InputField != null)
+        if (m_InputFieldShipNums != null)
         {
-            m_InputField.OnValidateInput = (text, _, c) => TroopCounts.Validate(text, c, m_Panel.m_MaxTroopNums);
-            m_InputField.OnValueChanged.AddListener(OnInputFieldChange);
+            m_InputFieldShipNums.OnValidateInput = (text, _, c) => TroopCounts.Validate(text, c, m_Panel.m_MaxTroopNums);
+            m_InputFieldShipNums.OnValueChanged.AddListener(OnInputFieldChange);
         }
         m_Slider?.OnValueChanged.AddListener(OnSliderValueChange);
-        if (m_BtnInfo?.Owner.Find<Label>("text") is { } info) info.Text = GlobalFormat.GetTextData(100005006);
         ToEmpty();
         CloseEditTroopUI();
     }
 
+    public void RegisterOnClickCallback(Action aCallback) => m_UICommonHeroIconTroop?.RegisterOnClickCallback(aCallback);
+
     public void SetHeroData(TroopData aData, int aTroopNum)
     {
-        m_TroopDataID = (uint)Math.Max(0, aData.ID);
         if (m_CalcTroopStatus == null) MakeTroopStatus(aData);
-        if (m_TxtName != null) m_TxtName.Text = GlobalFormat.GetTextData(aData.NameID);
-        if (m_TxtClass != null) m_TxtClass.Text = aData.Class is >= 1 and <= 4 ? GlobalFormat.GetTextData(100002001 + aData.Class) : "";
-        SetSprite(m_ImgPortrait, UICommonHeroIconBasic.HeroAvartaAtlas, aData.Avatar);
+        m_UICommonHeroIconTroop?.SwitchStatus(UICommonHeroIconTroop.BtnStatus.HeroNormalRight);
+        m_UICommonHeroIconTroop?.SetHeroData(aData);
+        m_TroopDetail?.SetActive(bOpen);
+        if (m_TxtHeroName != null) m_TxtHeroName.Text = GlobalFormat.GetTextData(aData.NameID);
         SetSprite(m_ImageShipClassIcon, UICommonHeroIconBasic.IconAtlas, aData.ClassIconName);
-        SetSprite(m_ImageShipIcon, UICommonHeroIconBasic.ShipAvartaAtlas, aData.ShipIconName);
-        m_ImgEmpty?.Owner.SetActive(false);
-        m_ObjStats?.SetActive(true);
         m_BtnHint?.Owner.SetActive(true);
-        m_Panel.m_SlotCounts[m_Index] = 0;
+        m_Panel.m_SlotCounts[m_Index] = aTroopNum;
         OnInputFieldChange(aTroopNum.ToString(CultureInfo.InvariantCulture));
+        SetSprite(m_ImageShipIcon, UICommonHeroIconBasic.ShipAvartaAtlas, aData.ShipIconName);
+        if (m_TextShipName != null) m_TextShipName.Text = aData.Class is >= 1 and <= 4 ? GlobalFormat.GetTextData(100002001 + aData.Class) : "";
+    }
+
+    /// <summary>Another hero in this filled slot, in the old one's place in the line-up and with its count.</summary>
+    public void SwitchHero(TroopData aNew)
+    {
+        uint old = TroopDataID;
+        int count = Count;
+        ClearTroopStatus();
+        SetHeroData(aNew, count);
+        m_Panel.ReplaceInRecord(old, (uint)Math.Max(0, aNew.ID));
+        m_UICommonHeroIconTroop?.SwitchStatus(UICommonHeroIconTroop.BtnStatus.HeroNormalRight);
+        SelectEffect = false;
     }
 
     static void SetSprite(Image aImage, string aAtlas, string aName)
@@ -128,39 +147,30 @@ public sealed class UITroopItem : Component
     public void ToEmpty()
     {
         ClearTroopStatus();
-        m_TroopDataID = 0;
-        SetSprite(m_ImgPortrait, "", "");
+        if (m_Panel != null) m_Panel.m_SlotCounts[m_Index] = 0;
+        m_UICommonHeroIconTroop?.SwitchStatus(UICommonHeroIconTroop.BtnStatus.EmptyNormal);
+        m_UICommonHeroIconTroop?.SetHeroData(null);
         SetSprite(m_ImageShipClassIcon, "", "");
         SetSprite(m_ImageShipIcon, "", "");
+        m_TroopDetail?.SetActive(false);
+        SelectEffect = false;
+        m_BtnHint?.Owner.SetActive(false);
         SetText(m_TextShipAtk, ""); SetText(m_TextShipAtk_Buff, "");
         SetText(m_TextShipDef, ""); SetText(m_TextShipDef_Buff, "");
-        m_ObjStats?.SetActive(false);
-        m_BtnHint?.Owner.SetActive(false);
-        if (m_Panel != null) m_Panel.m_SlotCounts[m_Index] = 0;
-        if (m_TxtName != null) m_TxtName.Text = "";
-        if (m_TxtClass != null) m_TxtClass.Text = "";
-        m_ImgEmpty?.Owner.SetActive(true);
-        m_ObjEdit?.SetActive(false);
-        SelectEffect = false;
+        SetText(m_TextShipName, ""); SetText(m_TxtHeroName, "");
         RefreshStatus();
     }
 
-    /// <summary>The highlight of the selected slot; a selected filled slot also offers its hero's details.</summary>
-    public bool SelectEffect
+    /// <summary>The highlight of the selected slot.</summary>
+    public bool SelectEffect { set => m_ObjSelectEffectGroup?.SetActive(value); }
+
+    public void CloseSelectEffect()
     {
-        set
-        {
-            m_ImgSelect?.Owner.SetActive(value);
-            m_BtnInfo?.Owner.SetActive(value && !IsEmpty);
-        }
+        SelectEffect = false;
+        m_UICommonHeroIconTroop?.SwitchStatus(IsEmpty ? UICommonHeroIconTroop.BtnStatus.EmptyNormal : UICommonHeroIconTroop.BtnStatus.HeroNormalRight);
     }
 
-    public void OnBGPointerClick()
-    {
-        if (m_Panel == null) return;
-        if (!m_Panel.m_bIsOpen) { m_Panel.OpendUI(); return; }
-        m_Panel.OnSlotTapped(this);
-    }
+    public void OnBGPointerClick() => m_Panel?.OnSlotBGClick(this);
 
     public void OnRemovePointerClick()
     {
@@ -180,17 +190,10 @@ public sealed class UITroopItem : Component
         int slot = int.TryParse(Owner.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : m_Index;
         hint.SwitchHintArrowType(slot > 2 ? UICommonHint.HintArrowType.BOTTOM_CENTER : UICommonHint.HintArrowType.TOP_CENTER);
         hint.SetLabelTextAlignmentOptions(TextAlign.UpperCenter);
-        int kind = DataTableManager.GetTroopData(m_TroopDataID).Class;
+        int kind = DataTableManager.GetTroopData(TroopDataID).Class;
         string text = kind is >= 1 and <= 4 ? GlobalFormat.GetTextData(200000000 + kind) : "";
         var r = UICanvas.GetCanvasRect(m_BtnHint.Owner);
         hint.pop(UICommonHint.WorldPositionOf(m_BtnHint.Owner), new Vector2(r.W, r.H), text.Length >= KindHintLongText ? KindHintSizeLong : KindHintSize, text);
-    }
-
-    public void OnInfoPointerClick()
-    {
-        if (m_Panel == null || IsEmpty) return;
-        GameAudio.PlayAudio(SoundIds.Button);
-        m_Panel.OpenHeroStatusUI(m_TroopDataID);
     }
 
     public void OnInputFieldChange(string aText)
@@ -217,7 +220,7 @@ public sealed class UITroopItem : Component
     {
         if (m_Panel == null) return;
         int n = Count;
-        m_InputField?.SetTextWithoutNotify(n.ToString(CultureInfo.InvariantCulture));
+        m_InputFieldShipNums?.SetTextWithoutNotify(n.ToString(CultureInfo.InvariantCulture));
         m_Slider?.SetValueWithoutNotify(m_Panel.m_MaxTroopNums > 0 ? (float)n / m_Panel.m_MaxTroopNums : 0f);
         m_Panel.RefreshTroopNumsText();
         if (IsEmpty || m_CalcTroopStatus == null) return;
@@ -235,6 +238,19 @@ public sealed class UITroopItem : Component
         else TroopHP.DecHP(aTroop, aDelta, false);
     }
 
-    public void OpenEditTroopUI() { m_ObjEdit?.SetActive(!IsEmpty); if (m_InputField != null) m_InputField.Interactable = true; if (m_Slider != null) m_Slider.Interactable = true; }
-    public void CloseEditTroopUI() { m_ObjEdit?.SetActive(!IsEmpty); SelectEffect = false; if (m_InputField != null) m_InputField.Interactable = false; if (m_Slider != null) m_Slider.Interactable = false; }
+    public void OpenEditTroopUI()
+    {
+        m_Animator?.SetTrigger("In");
+        m_TroopDetail?.SetActive(!IsEmpty);
+        bOpen = true;
+    }
+
+    public void CloseEditTroopUI()
+    {
+        m_Animator?.SetTrigger("Out");
+        // the count field, slider and remove button belong to the open panel only
+        m_TroopDetail?.SetActive(false);
+        CloseSelectEffect();
+        bOpen = false;
+    }
 }

@@ -204,6 +204,9 @@ public sealed class TroopActionTests
             // the turn about the vertical axis: a positive angle turns the backward direction to the left of it
             Assert.True(MathF.Abs(MathF.Abs(angle) - MathF.Abs(expected[i])) < 3f, $"member {i} at {angle:0.0} degrees");
             Assert.True(Vector3.Distance(members[i].CurObjPos, TroopActionRunner.GetTeamMemberPos(leader, 4, i, members[i])) < 0.3f);
+            // a ship's length behind, not stacked on the leader
+            var hull = members[i].m_BoxCollider.Size * members[i].Transform.LocalScale.Y;
+            Assert.True(d.Length() >= MathF.Max(hull.X, hull.Z), $"member {i} stands {d.Length():0.00} from the leader, its hull is {MathF.Max(hull.X, hull.Z):0.00} long");
         }
         Assert.True(Math.Sign(MathF.Atan2(Vector3.Cross(back, members[0].CurObjPos - lt.Position).Y, 1)) != Math.Sign(MathF.Atan2(Vector3.Cross(back, members[1].CurObjPos - lt.Position).Y, 1)),
             "the first two stand on either side");
@@ -232,5 +235,103 @@ public sealed class TroopActionTests
             was = wanderer.CurActionState;
         });
         Assert.True(seen.Count >= 3, "new wander points each time");
+    }
+
+    /// <summary>The battle's troop actions counting the bytes their movement and AI calls allocate.</summary>
+    sealed class CountingRunner : TroopActionRunner
+    {
+        public long Bytes;
+        int m_Depth;
+        void In() { if (m_Depth++ == 0) Bytes -= GC.GetAllocatedBytesForCurrentThread(); }
+        void Out() { if (--m_Depth == 0) Bytes += GC.GetAllocatedBytesForCurrentThread(); }
+        public override void UpdateAI(TroopCastle aTroop, float aDeltaTime) { In(); try { base.UpdateAI(aTroop, aDeltaTime); } finally { Out(); } }
+        public override void DoMoving(TroopCastle aTroop, float aDeltaTime) { In(); try { base.DoMoving(aTroop, aDeltaTime); } finally { Out(); } }
+        public override void MoveTo(TroopCastle aTroop, ETroopActionState aState, TroopCastle aTarget, Vector3 aPoint)
+        {
+            In();
+            try { base.MoveTo(aTroop, aState, aTarget, aPoint); } finally { Out(); }
+        }
+    }
+
+    [Fact]
+    public void A_chase_that_stops_to_fire_and_chases_on_plans_once_and_allocates_nothing_once_running()
+    {
+        using var f = new ActionField();
+        var runner = new CountingRunner();
+        f.Bm.SkillRunner = runner;
+        var spot = f.OpenSpot(14);
+        var enemy = f.Raiders.First(r => r.CurTroopKind != ETroopKind.Ship05 && r.CurTroopData.Cruise > 0);
+        enemy.InitHP(100_000_000, 100_000_000);
+        // the other raiders leave and no more come: a new target is named anew, which is no steady state
+        foreach (var r in f.Raiders.Where(r => r != enemy)) f.Bm.ReleaseTroop(r.TroopID, false);
+        foreach (var p in f.Bm.m_CurBattleFieldParam.m_CurBornPointEnemyAy) p.m_RemainShipNum = 0;
+        var a = spot + new Vector3(11, 0, 0);
+        var b = spot - new Vector3(11, 0, 0);
+        enemy.CurObjPos = a;
+        var ship = f.Ship(spot);
+        runner.OnTouchUp(ship, enemy.CurObjPos, enemy);
+        f.Until(() => ship.CurActionState == ETroopActionState.Attack, 30f, "in range");
+
+        // the target hops from side to side of the open spot: the ship chases on and stops to fire again and again
+        int flips = 0;
+        var was = ship.CurActionState;
+        void Edge(int frame)
+        {
+            enemy.GoAroundCD = 2f; // it holds still between the steps instead of wandering
+            if (frame % 100 == 0) enemy.CurObjPos = frame % 200 == 0 ? b : a;
+            if (ship.CurActionState != was && ship.CurActionState == ETroopActionState.BattleMove) flips++;
+            was = ship.CurActionState;
+        }
+        for (int i = 0; i < 300; i++) { f.H.G.Frame(ActionField.Dt); Edge(i); }
+        long searches = f.Mesh.Searches;
+        runner.Bytes = 0;
+        flips = 0;
+        for (int i = 0; i < 400; i++) { f.H.G.Frame(ActionField.Dt); Edge(i); }
+        Assert.True(flips >= 3, $"{flips} chases between shots");
+        Assert.Equal(searches, f.Mesh.Searches);
+        Assert.Equal(0, runner.Bytes);
+    }
+
+    [Theory]
+    [InlineData(101u)] // an enemy skill, aimed at the nearest raider
+    [InlineData(102u)] // a point skill
+    public void A_hero_under_fire_casts_its_own_active_skill_from_its_rows(uint hero)
+    {
+        using var f = new ActionField();
+        var spot = f.OpenSpot(14);
+        var enemy = f.Raiders.First(r => r.CurTroopKind != ETroopKind.Ship05);
+        enemy.InitHP(100_000_000, 100_000_000);
+        enemy.CurObjPos = spot + new Vector3(5, 0, 0);
+        var ship = f.Ship(spot, hero);
+        ship.InitHP(100_000_000, 100_000_000);
+        int skill = ship.CurTroopData.ActiveSkill;
+        Assert.True(skill > 0);
+        // the raider opens fire: that switches the hero's rows on
+        f.Runner.MoveTo(enemy, ETroopActionState.BattleMove, ship, ship.CurObjPos);
+        bool cast = false;
+        f.Until(() => cast, 20f, "the hero's own skill cast by its rows", () =>
+            cast |= ship.m_CurCastingSkill?.ID == skill && ship.CurActionState is ETroopActionState.PreSkillMove or ETroopActionState.Casting);
+        Assert.Equal(0f, ship.m_SkillCD); // the player's cooldown is not started by an AI cast
+    }
+
+    [Fact]
+    public void The_selection_circle_follows_its_moving_ship_and_goes_when_the_drag_ends()
+    {
+        using var f = new ActionField();
+        var (from, to) = f.AroundObstacle();
+        var ship = f.Ship(from);
+        f.Runner.CreateTroopCircle(ship, ship.CurObjPos);
+        var circle = ship.m_TouchDownCircleLine;
+        Assert.NotNull(circle);
+        f.Runner.CreateTroopCircle(ship, ship.CurObjPos);
+        Assert.Same(circle, ship.m_TouchDownCircleLine); // made once
+        f.Runner.MoveTo(ship, ETroopActionState.Move, null, to);
+        for (int i = 0; i < 20; i++) f.H.G.Frame(ActionField.Dt);
+        Assert.True(Vector3.Distance(ship.CurObjPos, from) > 1f, "the ship moved");
+        Assert.True(Vector3.Distance(circle.Transform.Position, ship.CurObjPos) < 0.5f, $"circle at {circle.Transform.Position}, ship at {ship.CurObjPos}");
+        f.Runner.OnTouchUp(ship, to, null);
+        f.H.G.Frame(ActionField.Dt);
+        Assert.Null(ship.m_TouchDownCircleLine);
+        Assert.True(circle.IsDestroyed);
     }
 }

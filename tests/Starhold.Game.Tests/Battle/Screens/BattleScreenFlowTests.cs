@@ -1,4 +1,5 @@
 using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
 using Starhold.Game.Framework.Analytics;
 using Starhold.Game.Framework.Audio;
@@ -107,11 +108,29 @@ public class BattleScreenFlowTests
         Assert.Contains("Form BATTLE_BATTLEING", env.Screens.Calls);
     }
 
+    static UICommonHeroIconTroop Icon(SceneObject aParent)
+    {
+        var icon = new SceneObject("icon", aParent).AddComponent<UICommonHeroIconTroop>();
+        for (int i = 0; i < icon.m_ObjStatus.Length; i++) icon.m_ObjStatus[i] = new SceneObject("look" + i, icon.Owner);
+        return icon;
+    }
+
+    /// <summary>The panel without its template: four slots and a list cell, each with a hero icon of nine looks.</summary>
     static UITroopEditForm Panel()
     {
         var root = new SceneObject("troop_edit");
         var panel = root.AddComponent<UITroopEditForm>();
-        for (int i = 0; i < 4; i++) panel.m_UITroopItemAy[i] = new SceneObject("slot", root).AddComponent<UITroopItem>();
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = new SceneObject("slot", root).AddComponent<UITroopItem>();
+            slot.m_UICommonHeroIconTroop = Icon(slot.Owner);
+            panel.m_UITroopItemAy[i] = slot;
+        }
+        panel.m_GridLayoutGroup = new SceneObject("grid", root).AddComponent<GridLayoutGroup>();
+        panel.m_ObjScroolViewCell = new SceneObject("cell", panel.m_GridLayoutGroup.Owner);
+        Icon(panel.m_ObjScroolViewCell);
+        panel.m_ObjDecoGroupLeft = new SceneObject("deco_left", root);
+        panel.m_ObjDecoGroupRight = new SceneObject("deco_right", root);
         panel.Init(null);
         panel.SetMaxTroopNums(25000);
         panel.RefreshRightHeroList();
@@ -126,14 +145,14 @@ public class BattleScreenFlowTests
         HeroManager.Instance.SetRecordOpenHeroByTroopDataID(103);
         var panel = Panel();
         var slots = panel.m_UITroopItemAy;
-        Assert.Equal(new uint[] { 101, 102, 0, 0 }, slots.Select(s => s.m_TroopDataID));
+        Assert.Equal(new uint[] { 101, 102, 0, 0 }, slots.Select(s => s.TroopDataID));
         Assert.Equal(new[] { 12500, 12500, 0, 0 }, slots.Select(s => s.Count));
 
         panel.OpendUI();
         slots[2].OnBGPointerClick();         // select the empty slot
-        panel.OnHeroTapped(103);             // and put the hero there: recorded with 0 troops
+        panel.ListIcon(103).OnPointerClick(); // and put the hero there: recorded with 0 troops
         Assert.Equal(0, bm.m_DicFriendShipMaxHP[103]);
-        Assert.Equal(103u, slots[2].m_TroopDataID);
+        Assert.Equal(103u, slots[2].TroopDataID);
 
         panel.CloseUI();                     // a chosen ship without troops: the panel stays open
         Assert.True(panel.m_bIsOpen);
@@ -168,15 +187,92 @@ public class BattleScreenFlowTests
         var slots = panel.m_UITroopItemAy;
         panel.OpendUI();
 
-        // a list hero first, then the filled slot 0: the hero replaces 101 in its place and takes its count
-        panel.OnHeroTapped(103);
-        slots[0].OnBGPointerClick();
+        // a list hero first, then the filled slot 0's icon: the hero replaces 101 in its place and takes its count
+        panel.ListIcon(103).OnPointerClick();
+        slots[0].m_UICommonHeroIconTroop.OnPointerClick();
         Assert.Equal(new uint[] { 103, 102 }, bm.m_DicFriendShipMaxHP.Keys);
         Assert.Equal(12500, bm.m_DicFriendShipMaxHP[103]);
 
         slots[0].OnRemovePointerClick();
         Assert.Equal(new uint[] { 102 }, bm.m_DicFriendShipMaxHP.Keys);
-        Assert.Equal(new uint[] { 102, 0, 0, 0 }, slots.Select(s => s.m_TroopDataID));
+        Assert.Equal(new uint[] { 102, 0, 0, 0 }, slots.Select(s => s.TroopDataID));
         Assert.Equal(25000 - 12500, panel.m_RemainTroopNums);
+    }
+
+    static char Look(UICommonHeroIconTroop aIcon) => aIcon.Owner.ActiveInHierarchy ? aIcon.m_CurBtnStatus switch
+    {
+        UICommonHeroIconTroop.BtnStatus.EmptyNormal => 'E',
+        UICommonHeroIconTroop.BtnStatus.EmptySelect => 'e',
+        UICommonHeroIconTroop.BtnStatus.HeroNormalRight => 'R',
+        UICommonHeroIconTroop.BtnStatus.HeroSelect => 'S',
+        UICommonHeroIconTroop.BtnStatus.HeroSelected => 'D',
+        _ => '?',
+    } : '-';
+
+    [Theory]
+    // taps (L list icon, S slot icon, B slot background), then the looks: the four slots, the list icons of 103
+    // and 113 ('-' hidden), and the highlighted side; E empty, e empty target, R hero, S selected, D hero target
+    [InlineData("", "RREE", "RR", "-")]
+    [InlineData("L103", "DDee", "SR", "right")]
+    [InlineData("L103 L113", "DDee", "RS", "right")]
+    [InlineData("L103 L103", "DDee", "SR", "right")]
+    [InlineData("L103 B2", "DDee", "SR", "right")]
+    [InlineData("L103 S2", "RRRE", "-R", "-")]
+    [InlineData("L103 S0", "RREE", "-R", "-")]
+    [InlineData("B2", "RReE", "DD", "left")]
+    [InlineData("B0", "SREE", "DD", "left")]
+    [InlineData("B0 B2", "RReE", "DD", "left")]
+    [InlineData("B2 B2", "RReE", "DD", "left")]
+    [InlineData("B2 L103", "RRRE", "-R", "-")]
+    [InlineData("B1 L113", "RREE", "R-", "-")]
+    public void Hero_icons_show_the_picking_state(string taps, string slotLooks, string listLooks, string deco)
+    {
+        using var env = new BattleTestEnv(1002);
+        HeroManager.Instance.SetRecordOpenHeroByTroopDataID(103);
+        HeroManager.Instance.SetRecordOpenHeroByTroopDataID(113);
+        var panel = Panel();
+        var slots = panel.m_UITroopItemAy;
+        panel.OpendUI();
+        foreach (var t in taps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int n = int.Parse(t[1..]);
+            if (t[0] == 'L') panel.ListIcon((uint)n).OnPointerClick();
+            else if (t[0] == 'S') slots[n].m_UICommonHeroIconTroop.OnPointerClick();
+            else slots[n].OnBGPointerClick();
+        }
+        Assert.Equal(slotLooks, new string(slots.Select(s => Look(s.m_UICommonHeroIconTroop)).ToArray()));
+        Assert.Equal(listLooks, new string(new[] { Look(panel.ListIcon(103)), Look(panel.ListIcon(113)) }));
+        string shown = panel.m_ObjDecoGroupLeft.ActiveSelf ? (panel.m_ObjDecoGroupRight.ActiveSelf ? "both" : "left") : panel.m_ObjDecoGroupRight.ActiveSelf ? "right" : "-";
+        Assert.Equal(deco, shown);
+    }
+
+    [Fact]
+    public void Closing_the_panel_hides_the_count_controls_and_resets_every_look()
+    {
+        using var env = new BattleTestEnv(1002);
+        HeroManager.Instance.SetRecordOpenHeroByTroopDataID(103);
+        var panel = Panel();
+        var slots = panel.m_UITroopItemAy;
+        foreach (var s in slots) s.m_TroopDetail = new SceneObject("detail", s.Owner);
+        panel.RefreshRightHeroList();
+        Assert.All(slots, s => Assert.False(s.m_TroopDetail.ActiveSelf));
+
+        // the slot's icon opens the panel; only filled slots show their count controls
+        slots[0].m_UICommonHeroIconTroop.OnPointerClick();
+        Assert.True(panel.m_bIsOpen);
+        Assert.Equal(new[] { true, true, false, false }, slots.Select(s => s.m_TroopDetail.ActiveSelf));
+        panel.ListIcon(103).OnPointerClick();
+        slots[2].m_UICommonHeroIconTroop.OnPointerClick();   // dropped: the new ship's controls show at once
+        Assert.True(slots[2].m_TroopDetail.ActiveSelf);
+        slots[1].OnBGPointerClick();
+        Assert.Same(slots[1], panel.m_CurSelectTroopItem);
+
+        panel.OnAutoSetupTroopPoinerClick();
+        panel.CloseUI();
+        Assert.False(panel.m_bIsOpen);
+        Assert.Null(panel.m_CurSelectTroopItem);
+        Assert.All(slots, s => Assert.False(s.m_TroopDetail.ActiveSelf));
+        Assert.Equal("RRRE", new string(slots.Select(s => Look(s.m_UICommonHeroIconTroop)).ToArray()));
+        Assert.False(panel.m_ObjDecoGroupLeft.ActiveSelf || panel.m_ObjDecoGroupRight.ActiveSelf);
     }
 }

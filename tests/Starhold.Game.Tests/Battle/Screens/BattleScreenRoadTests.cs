@@ -42,7 +42,7 @@ public class BattleScreenRoadTests
         Assert.True(preview.Owner.Find("content").ActiveSelf);
         Assert.Equal(bm.m_CurStageData.ActivePowerCost > 0, preview.m_TxtCostAP.Text.Length > 0);
         Assert.NotEqual("", preview.CurAPText);
-        Assert.Equal(new uint[] { 101, 102, 0, 0 }, preview.m_UITroopEditForm.m_UITroopItemAy.Select(s => s.m_TroopDataID));
+        Assert.Equal(new uint[] { 101, 102, 0, 0 }, preview.m_UITroopEditForm.m_UITroopItemAy.Select(s => s.TroopDataID));
         Assert.Equal(preview.m_UITroopEditForm.m_MaxTroopNums, preview.m_UITroopEditForm.m_UITroopItemAy.Sum(s => s.Count));
         int ap = PlayerPrefsManager.Instance.NowActionPoint;
 
@@ -98,37 +98,55 @@ public class BattleScreenRoadTests
         });
         var panel = preview.m_UITroopEditForm;
         var slots = panel.m_UITroopItemAy;
-        Assert.Equal(new uint[] { 101, 102, 0, 0 }, slots.Select(s => s.m_TroopDataID));
+        Assert.Equal(new uint[] { 101, 102, 0, 0 }, slots.Select(s => s.TroopDataID));
 
         // a filled slot: portrait, class icon, ship picture, and the attack and defence of its ship for its troops
         var s0 = slots[0];
-        Assert.Equal("hero_avatar_101", s0.m_ImgPortrait.Sprite?.Name);
+        Assert.Equal(UICommonHeroIconTroop.BtnStatus.HeroNormalRight, s0.m_UICommonHeroIconTroop.m_CurBtnStatus);
+        Assert.Equal("hero_avatar_101", s0.m_UICommonHeroIconTroop.m_ImgHeroIcon_NormalRight.Sprite?.Name);
         Assert.NotNull(s0.m_ImageShipClassIcon.Sprite);
         Assert.NotNull(s0.m_ImageShipIcon.Sprite);
         Assert.Equal((UITroopItem.BaseTroopObjName, UITroopItem.CalcTroopObjName), (s0.m_BaseTroopStatus.Owner.Name, s0.m_CalcTroopStatus.Owner.Name));
         Assert.Equal(s0.Count, s0.m_CalcTroopStatus.HP);
         Assert.Equal(s0.m_CalcTroopStatus.Atk.ToString(), s0.m_TextShipAtk.Text);
         int atk = s0.m_CalcTroopStatus.Atk;
-        Assert.False(slots[2].m_ImgPortrait.Owner.ActiveSelf);
+        Assert.Equal(UICommonHeroIconTroop.BtnStatus.EmptyNormal, slots[2].m_UICommonHeroIconTroop.m_CurBtnStatus);
+        Assert.False(s0.m_TroopDetail.ActiveInHierarchy); // the count controls belong to the open panel
         Assert.Equal("", slots[2].m_TextShipAtk.Text);
 
         // open the panel from the slot, put both new heroes into the empty slots through the real cells
-        r.Tap(s0.Owner);
+        r.Tap(s0.m_UICommonHeroIconTroop.Owner);
+        Assert.True(panel.m_bIsOpen);
+        Assert.True(s0.m_TroopDetail.ActiveInHierarchy);
+        Assert.False(slots[2].m_TroopDetail.ActiveInHierarchy);
+
+        // the back key pauses over the open panel; closing the dialog returns to it, still open
+        r.PressBack();
+        r.Until(() => UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow && !UIManager.Instance.IsInputBlocked, 30, "the pause dialog");
+        Assert.Equal(EBattleMgrStatus.Pause, BattleManager.Instance.m_BattleMgrStatus);
+        Assert.False(preview.m_UICommonHeader.BackBtnObj.ActiveInHierarchy);
+        ((UICommonDoubleCheckWindow)UIManager.Instance.CurrentPop).OnClickCloseUIBtn();
+        var cover = UIManager.Instance.BlackLoading;
+        r.Until(() => UIManager.Instance.CurrentPop == null && !UIManager.Instance.IsInputBlocked && !cover.IsPlayingOut, 30, "the dialog closed");
+        Assert.Equal(EBattleMgrStatus.Preview, BattleManager.Instance.m_BattleMgrStatus);
         Assert.True(panel.m_bIsOpen);
         s0.OnInputFieldChange("1000");
         Assert.Equal(1000, s0.m_CalcTroopStatus.HP);
         Assert.True(s0.m_CalcTroopStatus.Atk < atk);
         Assert.Equal(s0.m_CalcTroopStatus.Atk.ToString(), s0.m_TextShipAtk.Text);
         SceneObject Cell(uint id) => panel.m_GridLayoutGroup.Owner.Find("Hero_" + id);
-        Assert.NotNull(Cell(103).Find<Image>("portrait/image").Sprite);
+        Assert.NotNull(panel.ListIcon(103).m_ImgHeroIcon_NormalRight.Sprite);
         r.Tap(slots[2].Owner);               // a selected empty slot takes the tapped hero with 0 troops
-        r.Tap(Cell(103));
+        Assert.True(panel.m_ObjDecoGroupLeft.ActiveInHierarchy);
+        r.Tap(panel.ListIcon(103).Owner);
         Assert.Equal((0, 0), (BattleManager.Instance.m_DicFriendShipMaxHP[103], slots[2].Count));
-        r.Tap(Cell(113));                    // a selected hero dropped on an empty slot is recorded with 1, the slot still shows 0
-        r.Tap(slots[3].Owner);
+        r.Tap(panel.ListIcon(113).Owner);    // a selected hero dropped on an empty slot is recorded with 1, the slot still shows 0
+        Assert.True(panel.m_ObjDecoGroupRight.ActiveInHierarchy);
+        Assert.Equal(UICommonHeroIconTroop.BtnStatus.EmptySelect, slots[3].m_UICommonHeroIconTroop.m_CurBtnStatus);
+        r.Tap(slots[3].m_UICommonHeroIconTroop.Owner);
         Assert.Equal((1, 0), (BattleManager.Instance.m_DicFriendShipMaxHP[113], slots[3].Count));
         Assert.False(Cell(113).ActiveSelf);
-        Assert.Equal(new uint[] { 101, 102, 103, 113 }, slots.Select(s => s.m_TroopDataID));
+        Assert.Equal(new uint[] { 101, 102, 103, 113 }, slots.Select(s => s.TroopDataID));
 
         // the troop-kind tooltip: from above for slot 1, from below for slot 3
         var hint = preview.m_UITroopKindHint;
@@ -153,8 +171,9 @@ public class BattleScreenRoadTests
 
         // a selected slot offers its hero's details; a tap on the dark background closes them
         r.Tap(slots[1].Owner);
-        Assert.True(slots[1].m_BtnInfo.Owner.ActiveInHierarchy);
-        r.Tap(slots[1].m_BtnInfo.Owner);
+        var info = slots[1].m_UICommonHeroIconTroop.m_BtnHeroInfo_Select.Owner;
+        Assert.True(info.ActiveInHierarchy);
+        r.Tap(info);
         var detail = panel.m_UIBattleHeroDetail;
         Assert.True(detail.IsOpen);
         Assert.Equal(102, detail.HeroStatus.ShownTroopData.ID);
@@ -167,6 +186,9 @@ public class BattleScreenRoadTests
         panel.OnAutoSetupTroopPoinerClick();
         r.Tap(panel.m_BtnConfirm.Owner);
         Assert.False(panel.m_bIsOpen);
+        r.Frames(30);                        // the list leaves after its "Out"
+        Assert.False(panel.m_ObjLeftGroup.ActiveSelf);
+        Assert.All(slots, s => Assert.False(s.m_TroopDetail.ActiveInHierarchy));
 
         // the mission panel's hint shows the stage's offer; the back key leaves it open, its close button closes it
         r.Tap(preview.m_UIBattlePreviewLevelInfo.m_BtnHint.Owner);
@@ -183,5 +205,59 @@ public class BattleScreenRoadTests
         r.Tap(offer.m_UICommonHeader.CloseBtnObj);
         r.Until(() => UIManager.Instance.CurrentPop == null, 30, "the offer closed");
         Assert.Equal(EBattleMgrStatus.Preview, BattleManager.Instance.m_BattleMgrStatus);
+    }
+
+    /// <summary>A save whose tutorial stage is still pending goes from the start tap straight into its battle.</summary>
+    static BattleManager IntoTutorial(RoadHost r, Action beforeStart)
+    {
+        var login = r.ReachReadyLogin();
+        r.ReachUserId();
+        beforeStart();
+        r.Tap(login.image_Event);
+        r.Until(() => BattleManager.Instance.m_UIBattleFormPreview is UIBattleFormPreview { Inited: true }, 60, "the tutorial preview");
+        return BattleManager.Instance;
+    }
+
+    static bool Asking(string aLine) =>
+        UIManager.Instance.CurrentPop is UICommonDoubleCheckWindow w && w.m_ContentText1.Text == GlobalFormat.GetTextData(aLine == "line-up" ? 200004014 : 200004009);
+
+    [Fact]
+    public void The_tutorial_stage_starts_without_asking_about_a_short_line_up()
+    {
+        using var r = new RoadHost();
+        // three open heroes and a line-up of two: any other stage would ask first
+        var bm = IntoTutorial(r, () =>
+        {
+            HeroManager.Instance.Init(); // the hero list of a fresh save is made here
+            HeroManager.Instance.SetRecordOpenHeroByTroopDataID(103);
+        });
+        Assert.Equal(3, HeroManager.Instance.GetHeroInfoDataListByTypeFilter(HeroEnum.HeroTypeFilter.OPEN).Count);
+        Assert.Equal(2, bm.m_DicFriendShipMaxHP.Count);
+        r.Until(() => UIManager.Instance.CurrentForm is UIBattleFormBattleing || Asking("line-up"), 60, "the battle or the question");
+        Assert.IsType<UIBattleFormBattleing>(UIManager.Instance.CurrentForm);
+        r.Until(() => bm.m_BattleMgrStatus == EBattleMgrStatus.TutorialBattle, 60, "the tutorial battle");
+    }
+
+    [Fact]
+    public void A_refused_tutorial_start_shows_the_preview_again_under_the_hint()
+    {
+        using var r = new RoadHost();
+        // the tutorial still pending while another stage is fought (a QA choice), without the points for it
+        var bm = IntoTutorial(r, () =>
+        {
+            PlayerPrefsManager.Instance.ChooseStage(1002);
+            PlayerPrefsManager.Instance.CurSimpleRoleData.NowActionPoint = 0;
+        });
+        var preview = bm.m_UIBattleFormPreview as UIBattleFormPreview;
+        Assert.Equal(1002u, bm.CurStageID);
+        r.Until(() => Asking("points") && !UIManager.Instance.IsInputBlocked, 30, "the points hint");
+        ((UICommonDoubleCheckWindow)UIManager.Instance.CurrentPop).m_RightCNB.OnClickNormalBtn();
+        var cover = UIManager.Instance.BlackLoading;
+        r.Until(() => UIManager.Instance.CurrentPop == null && !UIManager.Instance.IsInputBlocked && !cover.IsPlayingIn && !cover.IsPlayingOut, 30, "the hint closed");
+        Assert.Equal(EBattleMgrStatus.Preview, bm.m_BattleMgrStatus);
+        Assert.True(preview.Owner.Find("content").ActiveInHierarchy);
+        Assert.True(preview.m_UICommonHeader.CloseBtnObj.ActiveInHierarchy);
+        r.Tap(preview.m_UICommonHeader.CloseBtnObj);
+        r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, 60, "home");
     }
 }
