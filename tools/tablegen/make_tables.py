@@ -685,19 +685,22 @@ ENEMY_KINDS = [
     (6, "Raider Flagship", 2, 24000, 110, 90, 1400, 80, 20, 2200, NA_CANNON, ES_SHOCKWAVE, "enemy_flagship", 1400,
      20, 4, [P_BOSS_ARMOR]),
 ]
-# enemy hit points and weapons grow with the chapters a little slower than the player's fleet
-# (troop count, capital-ship level, talents, stage bonuses, more heroes); stages also grow in enemy count
+# the line-up stays at four heroes, so the fleet grows only with the capital ship's troops: enemy hulls and
+# weapons stay close across chapters and the stages grow in enemy count, waves and kinds instead
 ENEMY_SCAN = 140
-CHAPTER_SCALE = {1: 1.0, 2: 1.3, 3: 1.7, 4: 2.2}
-CHAPTER_POWER = {1: 0.85, 2: 1.1, 3: 1.4, 4: 1.75}
+CHAPTER_SCALE = {1: 1.0, 2: 1.0, 3: 0.95, 4: 0.85}
+CHAPTER_POWER = {1: 0.85, 2: 0.9, 3: 0.82, 4: 0.8}
+# the flagship closes a chapter; the first ones are lighter so each chapter's last stage is a step, not a wall
+FLAGSHIP_HULL = {1: 0.4, 2: 0.7, 3: 0.8, 4: 0.5}
 CHAPTER_PREFIX = {1: "", 2: "Veteran ", 3: "Elite ", 4: "Warlord "}
 for ch, scale in CHAPTER_SCALE.items():
     for kind, name, klass, hp, atk, df, spd, cri, evd, ats, attack, active, model, size, search, cruise, pas in \
             ENEMY_KINDS:
         tid = 3000 + ch * 100 + kind
         search = max(search, ENEMY_SCAN)  # raiders hunt the fleet across the whole field
+        hull = FLAGSHIP_HULL[ch] if kind == 6 else 1.0
         troop(tid, CHAPTER_PREFIX[ch] + name, f"A hostile {name.lower()} of the raider clans.", klass,
-              int(hp * scale), int(atk * CHAPTER_POWER[ch]), int(df * CHAPTER_POWER[ch]), spd, cri, evd, ats, attack,
+              int(hp * scale * hull), int(atk * CHAPTER_POWER[ch]), int(df * CHAPTER_POWER[ch]), spd, cri, evd, ats, attack,
               repair=RS_REPAIR if klass == 4 else 0, active=active, buffs=pas, model=model, size=size, search=search, cruise=cruise, ai=0, cruise_ai=4)
 # summons
 troop(4001, "Defence Turret", "A stationary turret deployed by an allied cruiser.", 5, 6000, 80, 60, 0, 40, 0, 1600,
@@ -932,7 +935,8 @@ for i, hid in enumerate((101, 102, 103, 113, 104, 111, 112)):
 CAPITAL = []
 for lv in range(1, 101):
     exp = int(100 + 40 * (lv - 1) + 4 * (lv - 1) ** 1.6)
-    CAPITAL.append(record(CAP_FIELDS, dict(ID=lv, Level=lv, EXP=exp, TroopNum=25000 + (lv - 1) * 1000, TroopsID=lv,
+    # each level adds a squad's worth of troops: the later chapters' longer wave chains need the levels they give
+    CAPITAL.append(record(CAP_FIELDS, dict(ID=lv, Level=lv, EXP=exp, TroopNum=25000 + (lv - 1) * 2500, TroopsID=lv,
                                            TalentPoint=2 if lv % 5 == 0 else 1), "CapitalShipData"))
 
 # ---------------------------------------------------------------- write

@@ -52,9 +52,22 @@ public sealed class RaylibPlatform : IPlatform
             throw new PlatformUnavailableException(failure);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, never a quit
         if (options.Resizable && options.MinWidth > 0 && options.MinHeight > 0) Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        FitToMonitor(options.Width, options.Height, options.Resizable ? options.MinWidth : 0, options.Resizable ? options.MinHeight : 0);
         m_Open = true;
         m_Graphics.Init();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) m_ButtonEvents = X11ButtonEvents.TryOpen();
+    }
+
+    /// <summary>A window larger than its monitor is shrunk to the same shape and centred on it.</summary>
+    static void FitToMonitor(int width, int height, int minWidth, int minHeight)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(width, height, mw, mh, minWidth, minHeight);
+        if (w == width && h == height) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     /// <summary>Whether the window asked for 4x multisampling.</summary>

@@ -13,6 +13,8 @@ public sealed class UIWebView : Component
 {
     public Label text_Url;
     public Button button_OpenInBrowser;
+    /// <summary>Tells the player to open the address by hand when no browser could be started.</summary>
+    public SceneObject obj_OpenFailed;
 
     public string Url { get; private set; } = "";
     public bool IsShown { get; private set; }
@@ -33,6 +35,7 @@ public sealed class UIWebView : Component
     {
         Url = url ?? "";
         if (text_Url != null) text_Url.Text = Url;
+        obj_OpenFailed?.SetActive(false);
         OnPageStarted?.Invoke(Url);
         if (!IsOpenableUrl(Url)) OnPageErrorReceived?.Invoke("-1", "not a web address");
         else OnPageFinished?.Invoke(200, Url);
@@ -56,6 +59,7 @@ public sealed class UIWebView : Component
         if (!IsOpenableUrl(Url))
         {
             Log.Warning("[UIWebView] not opened in the browser: the address is not a web address");
+            obj_OpenFailed?.SetActive(true);
             OnPageErrorReceived?.Invoke("-1", "not a web address");
             return;
         }
@@ -65,6 +69,8 @@ public sealed class UIWebView : Component
         bool ok;
         try { ok = ProcessStarter(psi); }
         catch (Exception e) { Log.Error("[UIWebView] the browser could not be started: " + e.Message); ok = false; }
+        // the log is not where a player looks: without a browser the button would seem dead
+        obj_OpenFailed?.SetActive(!ok);
         if (!ok) OnPageErrorReceived?.Invoke("-2", "the system browser could not be started");
     }
 

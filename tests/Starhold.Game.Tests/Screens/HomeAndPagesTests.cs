@@ -182,7 +182,9 @@ public class HomeAndPagesTests
         Assert.True(r.G.Logged("OnPageStarted " + GlobalConst.g_PrivacyPolicyURL));
         Assert.Contains(1004, GameAudio.Played);
 
+        Assert.False(page.WebView.obj_OpenFailed.ActiveSelf);
         r.Tap(page.WebView.button_OpenInBrowser.Owner);
+        Assert.False(page.WebView.obj_OpenFailed.ActiveSelf);
         var psi = Assert.Single(started);
         Assert.Equal("xdg-open", psi.FileName);
         Assert.False(psi.UseShellExecute);
@@ -218,6 +220,7 @@ public class HomeAndPagesTests
         r.Until(() => UIManager.Instance.CurrentForm is UIWebPageForm, what: "the page form");
         var page = (UIWebPageForm)UIManager.Instance.CurrentForm;
         page.WebView.OpenInSystemBrowser();
+        Assert.Equal(!opens, page.WebView.obj_OpenFailed.ActiveSelf);
         if (opens) Assert.Equal(new[] { url }, Assert.Single(started).ArgumentList);
         else
         {
@@ -228,7 +231,7 @@ public class HomeAndPagesTests
     }
 
     [Fact]
-    public void The_page_closes_on_its_own_close_request_and_a_failed_browser_start_keeps_it_open()
+    public void The_page_closes_on_its_own_close_request_and_a_failed_browser_start_keeps_it_open_and_says_so()
     {
         using var r = new RoadHost();
         r.ReachReadyLogin();
@@ -236,8 +239,11 @@ public class HomeAndPagesTests
         UIManager.Instance.LoadFormAsync("BROWSER", "Page", "https://account.starhold.example/support");
         r.Until(() => UIManager.Instance.CurrentForm is UIWebPageForm, what: "the page form");
         var page = (UIWebPageForm)UIManager.Instance.CurrentForm;
-        page.WebView.OpenInSystemBrowser();
+        Assert.False(page.WebView.obj_OpenFailed.ActiveSelf);
+        r.Tap(page.WebView.button_OpenInBrowser.Owner);
         Assert.True(r.G.Logged("OnPageErrorReceived ：errorCode:-2"));
+        // the player is told, not only the log
+        Assert.True(page.WebView.obj_OpenFailed.ActiveSelf);
         Assert.IsType<UIWebPageForm>(UIManager.Instance.CurrentForm);
         Assert.True(page.WebView.RequestClose());
         r.Until(() => UIManager.Instance.CurrentForm is UILoginForm, what: "back to the login");

@@ -542,7 +542,11 @@ public static class SkillPipeline
             ReleaseSkillRangeObj(aTroop);
             DoCasting(aTroop);
         }
+        else CastingBar(aTroop)?.StartCasting(aTroop.m_SkillCastingTime);
     }
+
+    static ITroopCastingBar CastingBar(TroopCastle aTroop) =>
+        SceneObject.IsAlive(aTroop.m_SkillCastingObj) ? aTroop.m_SkillCastingObj.GetComponent<ITroopCastingBar>() : null;
 
     /// <summary>Every frame in <c>Casting</c>: the skill goes off when its casting time is over.</summary>
     public static void DoCasting(TroopCastle aTroop)
@@ -558,7 +562,12 @@ public static class SkillPipeline
             if (s.TargetType == (int)ESkillTargetType.Self) target ??= aTroop;
             if (target == null || target.IsInvisable) { CancelCasting(aTroop, true); return; }
         }
-        if (aTroop.m_SkillCastingTime > 0) return;
+        if (aTroop.m_SkillCastingTime > 0)
+        {
+            CastingBar(aTroop)?.UpdateCastingIcon(aTroop.m_SkillCastingTime, s.CastingTime / 1000f);
+            return;
+        }
+        CastingBar(aTroop)?.Close();
         aTroop.m_CurSkillLoopTime_Skill = 0;
         aTroop.SwitchAction(ETroopActionState.CastingOver);
         var param = point ? SkillParam.At(aTroop.m_CurCSkillAtkPos) : SkillParam.Troop(target.TroopID);

@@ -232,6 +232,12 @@ public class TroopCastle : TroopBase
         {
             m_SkillCastingObj = casting.Instantiate(ui);
             m_SkillCastingObj.Name = "SkillCastingObj_" + TroopDataID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // the template is active: left alone it sits at the layer's centre until a cast places it
+            if (m_SkillCastingObj.GetComponent<ITroopCastingBar>() is { } bar)
+            {
+                bar.Init();
+                bar.SetupTroopID(TroopID);
+            }
             bm.OnTroopUIObjCreated?.Invoke(this, m_SkillCastingObj);
         }
         if (m_IsEnemy && !SceneObject.IsAlive(m_UIBattleEnemyItem) && bm.GetObjectCache(BattleConst.UIKey("ui_battle_enemy_item.prefab")) is Template hp)

@@ -7,7 +7,7 @@ using Starhold.Game.Battle.Troops;
 namespace Starhold.Game.Screens.Battle;
 
 /// <summary>The casting bar over a troop: seconds left and a fill.</summary>
-public sealed class UIBattleSkillCasting : Component
+public sealed class UIBattleSkillCasting : Component, ITroopCastingBar
 {
     public Label m_TextCounter;
     public Image m_ImageCounter;
