@@ -53,7 +53,7 @@ public sealed class BattleText : Component
     public Color TextColor => m_Text?.Color ?? Color.Clear;
     public Vector3 WorldPos => m_WorldPos;
 
-    static string TemplateKey => BattleConst.UIKey(BattleConst.g_TroopBattleText);
+    static readonly string TemplateKey = BattleConst.UIKey(BattleConst.g_TroopBattleText);
 
     /// <summary>The text of a text-table id over the troop.</summary>
     public static BattleText Create(TroopCastle aTroop, Color aColor, int aTextID) =>

@@ -73,7 +73,7 @@ public sealed class AudioManager : MonoSingletonBase<AudioManager>
     /// <summary>Sounds playing or fading.</summary>
     public int PlayingCount => m_AudioCtrlExistDict.Count;
 
-    static string AudioCtrlKey => string.Format("{0}{1}", GlobalConst.g_AssetRootPath, GlobalConst.g_AudioCtrlObj);
+    const string AudioCtrlKey = GlobalConst.g_AssetRootPath + GlobalConst.g_AudioCtrlObj;
 
     public override void Init()
     {
