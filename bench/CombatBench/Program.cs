@@ -116,6 +116,8 @@ public static class Program
         string data = Path.Combine(Path.GetTempPath(), "starhold-combat-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         using var host = GameBoot.CreateHost(new HeadlessPlatform(), new BootOptions { ContentDir = content, DataPath = data, LogToFile = false });
         host.Open();
+        // the game checks the connection every 5 s and opens its pop when offline; the bench measures a connected game
+        App.ReachabilityProvider = () => true;
         foreach (var kind in Enum.GetValues<EnumDataTables>().Where(k => k != EnumDataTables.None))
         {
             string file = Path.Combine(content, "Table", EnumClassValue.GetFileName(kind) + ".json");

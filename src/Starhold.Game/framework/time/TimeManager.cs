@@ -114,12 +114,17 @@ public sealed class TimeManager : Component
     /// Walks the timers from last to first, at most one firing each. Units are found by id, not position,
     /// so a callback that adds or removes timers cannot make the walk write a unit into another's slot.
     /// </summary>
+    int[] m_TickIds = Array.Empty<int>();
+
     void TickTimers()
     {
-        if (m_TimerList.Count == 0) return;
-        var ids = new int[m_TimerList.Count];
-        for (int i = 0; i < ids.Length; i++) ids[i] = m_TimerList[i].ID;
-        for (int k = ids.Length - 1; k >= 0; k--)
+        int n = m_TimerList.Count;
+        if (n == 0) return;
+        // the ids of this walk in a kept buffer: a frame with timers allocates nothing
+        if (m_TickIds.Length < n) m_TickIds = new int[Math.Max(8, n * 2)];
+        var ids = m_TickIds;
+        for (int i = 0; i < n; i++) ids[i] = m_TimerList[i].ID;
+        for (int k = n - 1; k >= 0; k--)
         {
             int index = IndexOf(ids[k]);
             if (index < 0) continue; // removed earlier in this walk
