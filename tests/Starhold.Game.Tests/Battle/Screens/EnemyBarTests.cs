@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starhold.Engine.Core;
+using Starhold.Engine.UI;
 using Starhold.Game.Battle.Troops;
 using Starhold.Game.Screens.Battle;
 using Starhold.Game.Tests.Battle.Touch;
@@ -68,6 +69,14 @@ public class EnemyBarTests
         var at = r.ScreenOf(enemy);
         Assert.True(Math.Abs(bars.X - at.X) < 3f, $"bars at {bars}, enemy at {at}");
         Assert.True(bars.Y > at.Y, $"bars at {bars}, enemy at {at}");
+        // both fills lie inside the bar
+        var box = UICanvas.GetScreenRect(bar0.Owner.Find("bars"));
+        foreach (var part in new[] { "bars/hp", "bars/hp/fill", "bars/shield", "bars/shield/fill" })
+        {
+            var p = UICanvas.GetScreenRect(bar0.Owner.Find(part));
+            Assert.True(p.X >= box.X - 0.01f && p.Y >= box.Y - 0.01f && p.X + p.W <= box.X + box.W + 0.01f && p.Y + p.H <= box.Y + box.H + 0.01f && p.H > 1f,
+                $"{part} {p} outside the bar {box}");
+        }
         Assert.Equal(enemy.HpPercent, bar0.m_SldHP.FillAmount, 3);
         Assert.Equal(enemy.ShieldPercent, bar0.m_SldShield.FillAmount, 3);
         Assert.InRange(bar0.m_SldShield.FillAmount, 0.001f, 0.5f);
