@@ -90,6 +90,25 @@ public class TimerTests : IDisposable
     }
 
     [Fact]
+    public void Frames_with_waiting_and_firing_timers_allocate_nothing_once_warm()
+    {
+        var tm = Timers();
+        int fired = 0;
+        Action tick = () => fired++;
+        tm.AddTimeer(tick, 0.25f, 0);
+        tm.AddTimeer(tick, 1000f, 0);
+        tm.AddTimeer(tick, 1000f, 0);
+        for (int i = 0; i < 10; i++) m_Host.Frame(0.125f);
+        int warm = fired;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) m_Host.Frame(0.125f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(15, fired - warm);
+        Assert.Equal(3, tm.TimerCount);
+    }
+
+    [Fact]
     public void A_long_frame_fires_once_and_keeps_the_surplus()
     {
         using var host = new GameTestHost(loadStartScene: false, hostOptions: new HostOptions { MaxDeltaTime = 10 });

@@ -251,6 +251,30 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void ABattleSoundOnAnIdlePlayerAllocatesNothing()
+    {
+        Start();
+        LoginPreload();
+        Preload(AudioType.SOUND_BATTLE);
+        long bytes = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m_Audio.PlayBattleSkillSound("5008");
+            m_Audio.PlayBattleSkillSound("5018");
+            if (round >= 2)
+            {
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal(2, m_Audio.PlayingCount); // at once, on the players the first rounds made
+            }
+            Frames(2);
+            for (int i = 0; i < 400 && m_Audio.PlayingCount > 0; i++) Frames(1);
+            Assert.Equal(0, m_Audio.PlayingCount);
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void MuteAndVolumesReachPlayingAndLaterSounds()
     {
         Start();
