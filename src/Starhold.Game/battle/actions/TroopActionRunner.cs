@@ -230,7 +230,9 @@ public class TroopActionRunner : CombatRunner
         else if (aTroop.CurActionState is not (ETroopActionState.GoHome or ETroopActionState.PreSkillMove or ETroopActionState.AtkingMove))
         {
             float range = Targeting.GetSkillAtkRange(aTroop, Targeting.KindAgainst(aTroop, aTarget));
-            agent.StoppingDistance = MathF.Min(range, aTarget.Transform.LocalScale.X);
+            // a hidden troop cannot strike: it closes right in until it has left its cover, else it could stop
+            // inside the cloud next to a target it never attacks
+            agent.StoppingDistance = aTroop.IsInvisable ? 0 : MathF.Min(range, aTarget.Transform.LocalScale.X);
         }
         return true;
     }
