@@ -280,8 +280,10 @@ public class TroopActionRunner : CombatRunner
         }
         target = BM.GetTroopObj(aTroop.m_TargetTroopID);
         if (target == null) return;
+        // a hidden troop cannot strike from range, so being in range does not end its move
         if (state == ETroopActionState.BattleMove)
         {
+            if (aTroop.IsInvisable) return;
             var skill = Targeting.SkillOfKind(aTroop, Targeting.KindAgainst(aTroop, target));
             if (Targeting.IsTargetInSkillAtkRange(aTroop, skill, target.CurObjPos)) FinishMoving(aTroop);
         }

@@ -28,8 +28,11 @@ public sealed class StealthMoveTests
         f.Runner.MoveTo(raider, ETroopActionState.BattleMove, ship, ship.CurObjPos);
         // its shots land: the ship lists it among its attackers
         var watch = new StuckTroopWatch();
+        float took = 0;
         f.Until(() => ship.m_UnderAtkList.m_TroopIdList.Contains(raider.TroopID), 15, "the raider out of its cloud and firing on the ship",
-            () => watch.Frame(f.Bm, ActionField.Dt, "closing from the cloud"));
+            () => { took += ActionField.Dt; watch.Frame(f.Bm, ActionField.Dt, "closing from the cloud"); });
         Assert.Equal(ship.TroopID, raider.m_TargetTroopID);
+        // two units out at its own speed plus at most one stealth pass; crawling while in range would take several seconds
+        Assert.True(took < 4, $"the raider took {took:0.0} s to leave its cloud and fire");
     }
 }
