@@ -5,20 +5,43 @@ public sealed class NullAudioOutput : IAudioOutput
 {
     public string Name => "null";
     public bool IsDevice => false;
-    public IAudioVoice CreateVoice(AudioClip clip) => new NullVoice(clip);
+    // freed voices are kept for the next sound: one-shots start and end all through a battle
+    readonly Stack<NullVoice> m_Free = new();
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        if (!m_Free.TryPop(out var v)) return new NullVoice(this, clip);
+        v.Reuse(clip);
+        return v;
+    }
+
     public void FreeClip(AudioClip clip) { }
     public void Dispose() { }
 
     sealed class NullVoice : IAudioVoice
     {
-        public AudioClip Clip { get; }
+        readonly NullAudioOutput m_Output;
+        bool m_Freed;
+
+        public AudioClip Clip { get; private set; }
         public bool Loop { get; set; }
         public float Volume { get; set; } = 1f;
         public bool IsPlaying { get; private set; }
         public bool IsPaused { get; private set; }
         public float Time { get; private set; }
 
-        public NullVoice(AudioClip clip) => Clip = clip;
+        public NullVoice(NullAudioOutput output, AudioClip clip) { m_Output = output; Clip = clip; }
+
+        // the clip stays until reuse: the owner still reads it right after the dispose
+        internal void Reuse(AudioClip clip)
+        {
+            Clip = clip;
+            Loop = false;
+            Volume = 1f;
+            Time = 0;
+            IsPlaying = IsPaused = false;
+            m_Freed = false;
+        }
 
         public void Play() { Time = 0; IsPlaying = true; IsPaused = false; }
         public void Stop() { Time = 0; IsPlaying = false; IsPaused = false; }
@@ -36,6 +59,12 @@ public sealed class NullAudioOutput : IAudioOutput
             Stop();
         }
 
-        public void Dispose() => Stop();
+        public void Dispose()
+        {
+            Stop();
+            if (m_Freed) return;
+            m_Freed = true;
+            m_Output.m_Free.Push(this);
+        }
     }
 }

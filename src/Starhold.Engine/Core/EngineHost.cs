@@ -186,18 +186,13 @@ public sealed class EngineHost : IDisposable
             {
                 m_FixedAccumulator -= Clock.FixedDeltaTime;
                 if (steps++ >= m_Options.MaxFixedStepsPerFrame) { m_FixedAccumulator = 0; break; }
-                ForEachLive(c => c.FixedUpdate(), requireStarted: true);
+                ForEachLive(static c => c.FixedUpdate(), requireStarted: true);
             }
 
-            ForEachLive(c =>
-            {
-                if (c.Started) return;
-                c.Started = true;
-                c.Start();
-            }, requireStarted: false);
-            ForEachLive(c => c.Update(), requireStarted: true);
+            RunStarts();
+            ForEachLive(static c => c.Update(), requireStarted: true);
             ForEachLive(StepCoroutines, requireStarted: false);
-            ForEachLive(c => c.LateUpdate(), requireStarted: true);
+            ForEachLive(static c => c.LateUpdate(), requireStarted: true);
             m_SystemSnapshot.Clear();
             m_SystemSnapshot.AddRange(m_Systems);
             foreach (var s in m_SystemSnapshot) s.Tick(scaled, Clock.UnscaledDeltaTime);
@@ -208,47 +203,67 @@ public sealed class EngineHost : IDisposable
         Render();
     }
 
+    void RunStarts()
+    {
+        var list = Scene.BeginWalk(out int n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                c.Guard(static c => c.Start(), c);
+            }
+        }
+        finally { Scene.EndWalk(list); }
+    }
+
+    // the coroutines a step walks: a copy (a step may start or stop others), kept from frame to frame
+    // (per thread: test hosts run side by side)
+    [ThreadStatic] static Coroutine[] s_CoroutineCopy;
+    [ThreadStatic] static bool s_SteppingCoroutines;
+
     static void StepCoroutines(Component c)
     {
         var list = c.Coroutines;
         if (list == null || list.Count == 0) return;
-        foreach (var co in list.ToArray())
+        int n = list.Count;
+        bool shared = !s_SteppingCoroutines;
+        var copy = !shared ? new Coroutine[n]
+            : s_CoroutineCopy != null && s_CoroutineCopy.Length >= n ? s_CoroutineCopy
+            : s_CoroutineCopy = new Coroutine[Math.Max(8, n * 2)];
+        list.CopyTo(copy);
+        if (shared) s_SteppingCoroutines = true;
+        try
         {
-            if (!c.IsActiveAndEnabled) break;
-            co.Step();
+            for (int i = 0; i < n; i++)
+            {
+                if (!c.IsActiveAndEnabled) break;
+                copy[i].Step();
+            }
         }
-        list.RemoveAll(co => !co.IsRunning);
-    }
-
-    // snapshot lists are reused (a hook may start another walk, so there is a small stack of them)
-    readonly Stack<List<Component>> m_Snapshots = new();
-
-    List<Component> Snapshot()
-    {
-        var list = m_Snapshots.Count > 0 ? m_Snapshots.Pop() : new List<Component>();
-        Scene.LiveSnapshot(list);
-        return list;
-    }
-
-    void Return(List<Component> list)
-    {
-        list.Clear(); // holds no destroyed component until the next walk
-        m_Snapshots.Push(list);
+        finally
+        {
+            if (shared) { Array.Clear(copy, 0, n); s_SteppingCoroutines = false; }
+        }
+        list.RemoveAll(static co => !co.IsRunning);
     }
 
     void ForEachLive(Action<Component> call, bool requireStarted)
     {
-        var list = Snapshot();
+        var list = Scene.BeginWalk(out int n);
         try
         {
-            foreach (var c in list)
+            for (int i = 0; i < n; i++)
             {
+                var c = list[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (requireStarted && !c.Started) continue;
                 c.Guard(call, c);
             }
         }
-        finally { Return(list); }
+        finally { Scene.EndWalk(list); }
     }
 
     void DispatchAppEvents()
@@ -258,16 +273,20 @@ public sealed class EngineHost : IDisposable
         {
             m_LastFocused = focused;
             App.IsFocused = focused;
-            ForEachLive(c => c.OnApplicationFocus(focused), requireStarted: false);
+            SendFocus(focused);
         }
         bool minimized = m_Platform.Minimized;
         if (minimized != m_LastMinimized)
         {
             m_LastMinimized = minimized;
             App.IsPaused = minimized;
-            ForEachLive(c => c.OnApplicationPause(minimized), requireStarted: false);
+            SendPause(minimized);
         }
     }
+
+    // the calls' closures live in methods of their own, so a frame without a change makes none
+    void SendFocus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused), requireStarted: false);
+    void SendPause(bool minimized) => ForEachLive(c => c.OnApplicationPause(minimized), requireStarted: false);
 
     void Render()
     {
@@ -289,13 +308,16 @@ public sealed class EngineHost : IDisposable
             try { p.Render(g); }
             catch (Exception e) when (!Scene.RethrowHookExceptions) { Log.Error($"[EngineHost] render pass {p.GetType().Name} failed: {e.Message}\n{e.StackTrace}"); }
         }
-        var list = Snapshot();
+        var list = Scene.BeginWalk(out int n);
         try
         {
-            foreach (var c in list)
+            for (int i = 0; i < n; i++)
+            {
+                var c = list[i];
                 if (c.IsActiveAndEnabled) c.Guard(static (c, o) => c.OnOverlay(o), c, m_Overlay);
+            }
         }
-        finally { Return(list); }
+        finally { Scene.EndWalk(list); }
         m_Platform.EndDraw();
     }
 

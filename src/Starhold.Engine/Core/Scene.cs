@@ -23,14 +23,51 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject o) => RootsInternal.Remove(o);
     internal int RootIndex(SceneObject o) => RootsInternal.IndexOf(o);
 
+    // the walks' shared copy of m_Live: rebuilt only when the live set changed since it was taken
+    int m_Version;
+    int m_SnapVersion = -1;
+    Component[] m_Snap = Array.Empty<Component>();
+    int m_SnapCount;
+    int m_SnapWalkers;
+
     internal void Register(Component c)
     {
-        if (m_LiveSet.Add(c)) m_Live.Add(c);
+        if (m_LiveSet.Add(c)) { m_Live.Add(c); m_Version++; }
     }
 
     internal void Unregister(Component c)
     {
-        if (m_LiveSet.Remove(c)) m_Live.Remove(c);
+        if (m_LiveSet.Remove(c)) { m_Live.Remove(c); m_Version++; }
+    }
+
+    /// <summary>
+    /// The live components as of now, for a walk that ends with <see cref="EndWalk"/>. The array is shared by
+    /// walks while the live set stays the same; a change during a walk gives the next walk a fresh array and
+    /// leaves the walking one untouched.
+    /// </summary>
+    internal Component[] BeginWalk(out int count)
+    {
+        if (m_SnapVersion != m_Version)
+        {
+            int n = m_Live.Count;
+            if (m_SnapWalkers > 0 || m_Snap.Length < n)
+            {
+                m_Snap = new Component[Math.Max(16, n + n / 2)];
+                m_SnapWalkers = 0;
+            }
+            else if (m_SnapCount > n) Array.Clear(m_Snap, n, m_SnapCount - n);
+            m_Live.CopyTo(m_Snap);
+            m_SnapCount = n;
+            m_SnapVersion = m_Version;
+        }
+        m_SnapWalkers++;
+        count = m_SnapCount;
+        return m_Snap;
+    }
+
+    internal void EndWalk(Component[] walked)
+    {
+        if (ReferenceEquals(walked, m_Snap)) m_SnapWalkers--;
     }
 
     /// <summary>Live components in the order they woke; a snapshot, safe to change the scene while walking it.</summary>

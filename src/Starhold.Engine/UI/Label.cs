@@ -36,7 +36,12 @@ public sealed class Label : UIGraphic
     public string Text { get => m_Text; set => m_Text = value ?? ""; }
     public float FontSize { get => m_FontSize; set => m_FontSize = value; }
 
-    string m_CacheKey;
+    // what the cached layout was built from; compared field by field, so a redraw builds no key
+    string m_CacheText;
+    float m_CacheWidth, m_CacheSize, m_CacheSpacing;
+    HorizontalOverflow m_CacheOverflow;
+    bool m_CacheRich;
+    Color m_CacheColor;
     TextLayout m_Cache;
     FontHandle m_CacheFont;
 
@@ -44,12 +49,20 @@ public sealed class Label : UIGraphic
     public TextLayout Layout(IGraphics g, float width)
     {
         var font = (m_Font ?? UIFont.Default)?.Handle(g, m_Text ?? "");
-        string key = string.Create(CultureInfo.InvariantCulture, $"{m_Text}\u0001{width}\u0001{m_FontSize}\u0001{(int)m_HorizontalOverflow}\u0001{m_RichText}\u0001{m_LineSpacing}\u0001{Color}");
-        if (key == m_CacheKey && font == m_CacheFont && m_Cache != null) return m_Cache;
+        if (m_Cache != null && font == m_CacheFont && string.Equals(m_Text, m_CacheText, StringComparison.Ordinal) &&
+            width.Equals(m_CacheWidth) && m_FontSize.Equals(m_CacheSize) && m_LineSpacing.Equals(m_CacheSpacing) &&
+            m_HorizontalOverflow == m_CacheOverflow && m_RichText == m_CacheRich && Color == m_CacheColor)
+            return m_Cache;
         var runs = Starhold.Engine.UI.RichText.Parse(m_Text, Color, m_FontSize, m_RichText);
         m_Cache = TextLayout.Build(runs, width, m_HorizontalOverflow == HorizontalOverflow.Wrap,
             (s, size) => g.MeasureText(font, s, size).X, m_LineSpacing);
-        m_CacheKey = key;
+        m_CacheText = m_Text;
+        m_CacheWidth = width;
+        m_CacheSize = m_FontSize;
+        m_CacheSpacing = m_LineSpacing;
+        m_CacheOverflow = m_HorizontalOverflow;
+        m_CacheRich = m_RichText;
+        m_CacheColor = Color;
         m_CacheFont = font;
         return m_Cache;
     }

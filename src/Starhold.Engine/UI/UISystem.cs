@@ -202,7 +202,10 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
     {
         var pos = InputState.PointerPosition;
         var hit = InputState.Frame.PointerPresent ? Raycast(pos) : null;
-        var data = new PointerEventData { Position = pos, Delta = pos - m_LastPos, PressPosition = m_PressPos, CurrentRaycast = hit, PointerPress = m_Press, Button = PointerButton.Left };
+        // the event's data is made only for a frame that sends one (most frames send nothing)
+        var delta = pos - m_LastPos;
+        PointerEventData data = null;
+        PointerEventData Data() => data ??= new PointerEventData { Position = pos, Delta = delta, PressPosition = m_PressPos, CurrentRaycast = hit, PointerPress = m_Press, Button = PointerButton.Left };
         m_LastPos = pos;
 
         if (!SceneObject.IsAlive(m_Hover)) m_Hover = null;
@@ -211,8 +214,8 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
             // moving between objects of one handler (a child and its parent) neither leaves nor enters it
             var ex = m_Hover != null ? FindHandler(m_Hover, PointerEventType.PointerExit) : null;
             var en = hit != null ? FindHandler(hit, PointerEventType.PointerEnter) : null;
-            if (ex != null && !ReferenceEquals(ex, en)) Send(ex, PointerEventType.PointerExit, data);
-            if (en != null && !ReferenceEquals(ex, en)) Send(en, PointerEventType.PointerEnter, data);
+            if (ex != null && !ReferenceEquals(ex, en)) Send(ex, PointerEventType.PointerExit, Data());
+            if (en != null && !ReferenceEquals(ex, en)) Send(en, PointerEventType.PointerEnter, Data());
             m_Hover = hit;
         }
 
@@ -221,31 +224,30 @@ public sealed class UISystem : IFrameSystem, IRenderPass, IDisposable
             m_Press = hit;
             m_PressPos = pos;
             m_Dragging = false;
-            data.PressPosition = pos;
-            data.PointerPress = hit;
+            if (data != null) { data.PressPosition = pos; data.PointerPress = hit; }
             m_PressHandler = hit != null ? FindHandler(hit, PointerEventType.PointerDown) : null;
             m_ClickHandler = hit != null ? FindHandler(hit, PointerEventType.PointerClick) : null;
             m_DragHandler = hit != null ? FindHandler(hit, PointerEventType.Drag) ?? FindHandler(hit, PointerEventType.BeginDrag) : null;
-            if (m_PressHandler != null) Send(m_PressHandler, PointerEventType.PointerDown, data);
+            if (m_PressHandler != null) Send(m_PressHandler, PointerEventType.PointerDown, Data());
         }
         else if (InputState.GetButton(PointerButton.Left) && m_DragHandler != null)
         {
             if (!m_Dragging && Vector2.Distance(pos, m_PressPos) >= DragThreshold)
             {
                 m_Dragging = true;
-                data.Dragging = true;
+                Data().Dragging = true;
                 Send(m_DragHandler, PointerEventType.BeginDrag, data);
             }
-            if (m_Dragging && data.Delta != Vector2.Zero)
+            if (m_Dragging && delta != Vector2.Zero)
             {
-                data.Dragging = true;
+                Data().Dragging = true;
                 Send(m_DragHandler, PointerEventType.Drag, data);
             }
         }
 
         if (InputState.GetButtonUp(PointerButton.Left))
         {
-            data.Dragging = m_Dragging;
+            Data().Dragging = m_Dragging;
             if (m_PressHandler != null) Send(m_PressHandler, PointerEventType.PointerUp, data);
             if (m_Dragging && m_DragHandler != null) Send(m_DragHandler, PointerEventType.EndDrag, data);
             // a click needs the release over the pressed handler and no drag in between

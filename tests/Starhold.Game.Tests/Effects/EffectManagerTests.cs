@@ -271,7 +271,7 @@ public sealed class EffectManagerTests : IDisposable
         RunOut();
         Assert.Equal(11, finished);
 
-        // a projectile of another skill takes the object under its own name; a looping aura is never pooled
+        // a projectile of another skill takes the object under its own name; an ended aura is pooled like the rest
         M.CreateBattleShootingEffect(Skill(1), Vector3.Zero, Vector3.UnitX, null);
         Pump();
         for (int i = 0; i < 5; i++) M.OnUpdate(0.25f);
@@ -283,7 +283,14 @@ public sealed class EffectManagerTests : IDisposable
         var auraObj = aura.Root.Owner;
         aura.Destroy();
         m_T.Frame();
-        Assert.False(SceneObject.IsAlive(auraObj));
+        Assert.True(SceneObject.IsAlive(auraObj));
+        Assert.False(auraObj.ActiveInHierarchy);
+        EffectBase aura2 = null;
+        var other = new SceneObject("Ship_9");
+        M.ShowEffect_TroopBuff(other.Transform, 7, (_, e) => aura2 = e);
+        Assert.Same(auraObj, aura2.Root.Owner);
+        Assert.Same(other, auraObj.Parent);
+        Assert.True(auraObj.ActiveInHierarchy);
     }
 
     [Fact]

@@ -99,14 +99,29 @@ public class TroopActionRunner : CombatRunner
         return cache[i] ??= aTroop.ObjName + "_" + aAct;
     }
 
+    // a troop trades fire with a few targets in turn: the names of its last few are kept
+    const int AttackNamesKept = 4;
+
     static string AttackName(TroopCastle aTroop)
     {
-        if (aTroop.m_AttackName == null || aTroop.m_AttackNameTarget != aTroop.m_TargetTroopID)
+        uint target = aTroop.m_TargetTroopID;
+        if (aTroop.m_AttackName != null && aTroop.m_AttackNameTarget == target) return aTroop.m_AttackName;
+        var names = aTroop.m_AttackNames ??= new string[AttackNamesKept];
+        var targets = aTroop.m_AttackNameTargets ??= new uint[AttackNamesKept];
+        string name = null;
+        for (int i = 0; i < names.Length; i++)
+            if (names[i] != null && targets[i] == target) { name = names[i]; break; }
+        if (name == null)
         {
-            aTroop.m_AttackNameTarget = aTroop.m_TargetTroopID;
-            aTroop.m_AttackName = StateName(aTroop, ETroopActionState.Attack) + "_" + aTroop.m_TargetTroopID.ToString(CultureInfo.InvariantCulture);
+            name = StateName(aTroop, ETroopActionState.Attack) + "_" + target.ToString(CultureInfo.InvariantCulture);
+            int slot = aTroop.m_AttackNameNext;
+            names[slot] = name;
+            targets[slot] = target;
+            aTroop.m_AttackNameNext = (slot + 1) % names.Length;
         }
-        return aTroop.m_AttackName;
+        aTroop.m_AttackNameTarget = target;
+        aTroop.m_AttackName = name;
+        return name;
     }
 
     static void SetAIs(TroopCastle aTroop, bool on)

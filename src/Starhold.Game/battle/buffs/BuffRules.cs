@@ -58,6 +58,7 @@ public static class BuffRules
     {
         rec.CopyFrom(s_Blank);
         rec.m_EffObj = null;
+        rec.m_Eff = null;
         var row = aNewBuffID > 0 ? DataTableManager.GetBuffData((uint)aNewBuffID) : null;
         if (row == null || row.ID <= 0) return rec;
         rec.m_BuffID = row.ID;
@@ -169,7 +170,7 @@ public static class BuffRules
                 // the aura belongs to the slot only while the same buff still holds it
                 var slot = troop.m_TroopBuffSave.State(data.Trigger);
                 if (slot == null || slot.m_BuffID != data.ID || !Component.IsAlive(troop)) { e.Destroy(); return; }
-                AddStateEffect(troop, EBuffPSKind.Hole, data.Trigger, e.Root?.Owner);
+                AddStateEffect(troop, EBuffPSKind.Hole, data.Trigger, e);
             }, aTroop);
             if (hole == (int)EBuffHoleIdx.ID_23) TroopHP.RefreshShieldValueBar(aTroop);
             if (hole is (int)EBuffHoleIdx.ID_24 or (int)EBuffHoleIdx.ID_25) BM.m_UIBattleFormBattleing?.RefreshSkillBtn(aTroop);
@@ -269,12 +270,27 @@ public static class BuffRules
         slot.m_EffObj = aEffectObj;
     }
 
+    /// <summary>The same for a managed effect: ending the slot ends the effect, which goes back to its pool.</summary>
+    internal static void AddStateEffect(TroopCastle aTroop, EBuffPSKind aKind, int aHoleIdx, EffectBase aEffect)
+    {
+        var slot = SlotOf(aTroop, aKind, aHoleIdx);
+        if (slot == null) { aEffect?.Destroy(); return; }
+        DelStateEffect(aTroop, aKind, aHoleIdx);
+        slot.m_EffObj = aEffect?.Root?.Owner;
+        slot.m_Eff = aEffect;
+        slot.m_EffUse = aEffect?.m_Use ?? 0;
+    }
+
     public static void DelStateEffect(TroopCastle aTroop, EBuffPSKind aKind, int aHoleIdx)
     {
         var slot = SlotOf(aTroop, aKind, aHoleIdx);
         if (slot == null) return;
-        if (SceneObject.IsAlive(slot.m_EffObj)) slot.m_EffObj.Destroy();
+        var e = slot.m_Eff;
+        // the effect is ours only while it is still the turn we were handed (pooled effects serve others later)
+        if (e != null && e.m_Use == slot.m_EffUse && !e.m_InPool && e.Root != null && e.Root.Owner == slot.m_EffObj && SceneObject.IsAlive(slot.m_EffObj)) e.Destroy();
+        else if (e == null && SceneObject.IsAlive(slot.m_EffObj)) slot.m_EffObj.Destroy();
         slot.m_EffObj = null;
+        slot.m_Eff = null;
     }
 
     static TroopBuff SlotOf(TroopCastle aTroop, EBuffPSKind aKind, int aHoleIdx)

@@ -1,4 +1,5 @@
 using Starhold.Engine.Core;
+using Starhold.Game.Framework.Effects;
 
 namespace Starhold.Game.Battle.Troops;
 
@@ -13,6 +14,9 @@ public sealed class TroopBuff
     public float m_BuffValue;
     public uint m_FromTroopID;
     public SceneObject m_EffObj;
+    // the aura effect behind m_EffObj, and which of its pooled turns is ours
+    internal EffectBase m_Eff;
+    internal int m_EffUse;
     public int m_EffectInterval;
     public int m_NextExecuteCD;
     public int m_ShieldMaxValue;

@@ -53,6 +53,9 @@ public class TroopCastle : TroopBase
     internal string[] m_StateNames;
     internal string m_AttackName;
     internal uint m_AttackNameTarget;
+    internal string[] m_AttackNames;
+    internal uint[] m_AttackNameTargets;
+    internal int m_AttackNameNext;
     /// <summary>The route-drawing navigation beside the agent (made on the first move).</summary>
     public Starhold.Game.Battle.Navigation.Navigation m_NavRoute;
 

@@ -32,6 +32,8 @@ public abstract class EffectBase
     // the manager's update pass this effect was last updated in
     internal int m_Pass;
     internal bool m_InPool;
+    /// <summary>Counts the pool's reuses, so a holder can tell its turn from a later one of the same effect.</summary>
+    internal int m_Use;
 
     public Transform Root => m_Root;
 
@@ -66,6 +68,7 @@ public abstract class EffectBase
     internal virtual void Reuse(Transform iParent)
     {
         m_InPool = false;
+        m_Use++;
         m_Inited = false;
         m_IsAlive = false;
         m_OnDestoryCallback = null;

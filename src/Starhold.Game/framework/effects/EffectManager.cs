@@ -13,7 +13,8 @@ namespace Starhold.Game.Framework.Effects;
 /// preloads a battle's templates one at a time, updates each effect once per battle frame and destroys it in the
 /// frame it reports itself finished. Shots, hits, blasts and markers are pooled by template: a finished one goes
 /// back, switched off under the pool object, and the next request for its template takes it out again, so a
-/// running battle builds no new effect objects. Buff auras are handed to their troops and are not pooled.
+/// running battle builds no new effect objects. Buff auras are pooled too: the troop's buff slot ends its aura as an
+/// effect (back to the pool) rather than destroying its object.
 /// </summary>
 public sealed class EffectManager : SingletonBase<EffectManager>
 {
@@ -277,7 +278,7 @@ public sealed class EffectManager : SingletonBase<EffectManager>
     {
         if (t == null) { Log.Error($"[EffectManager][ShowEffect_TroopBuff][Effect Missing] : path = {key}"); return; }
         if (ParentGone(aTroopParent, hadParent)) return; // the troop left before its aura arrived
-        var e = Make(t, aTroopParent, pooled: false);
+        var e = Make(t, aTroopParent);
         e.Init(EEffectLoopType.Loop, null);
         aHandOver?.Invoke(aState, buff, e);
     }

@@ -202,6 +202,17 @@ public sealed class HpPathTests
         Assert.True(Starhold.Engine.Core.SceneObject.IsAlive(aura));
         env.Frames(1.2f);
         Assert.False(t.HasBuffIdx(1));
-        Assert.False(Starhold.Engine.Core.SceneObject.IsAlive(aura));
+        // ended as an effect: back in the pool, switched off, and no longer the slot's
+        Assert.False(aura.ActiveInHierarchy);
+        Assert.Null(t.m_TroopBuffSave.State(1).m_EffObj);
+
+        // the next aura of that template is the pooled one, shown on its new troop
+        var t2 = env.Troop(false, new(8, 0, 0));
+        t2.AddBuff(990806, 0, false);
+        env.Frames(0.1f);
+        Assert.Same(aura, t2.m_TroopBuffSave.State(1).m_EffObj);
+        Assert.True(aura.ActiveInHierarchy);
+        env.Frames(1.2f);
+        Assert.False(aura.ActiveInHierarchy);
     }
 }
