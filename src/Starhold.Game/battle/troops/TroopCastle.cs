@@ -20,6 +20,7 @@ public class TroopCastle : TroopBase
     public SceneObject m_TouchDownCircleLine;
     public SceneObject m_SkillCastingObj;
     public SceneObject m_UIBattleEnemyItem;
+    ITroopEnemyBar m_EnemyBar;
     public SceneObject m_SkillActiveRangeCircle;
     public bool m_UpdateSARCPos;
     public UnderAttackList m_UnderAtkList;
@@ -247,6 +248,8 @@ public class TroopCastle : TroopBase
         {
             m_UIBattleEnemyItem = hp.Instantiate(ui);
             m_UIBattleEnemyItem.Name = "UIBattleEnemyItem_" + TroopID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_EnemyBar = m_UIBattleEnemyItem.GetComponent<ITroopEnemyBar>();
+            m_EnemyBar?.SetupTroop(this);
             bm.OnTroopUIObjCreated?.Invoke(this, m_UIBattleEnemyItem);
         }
     }
@@ -357,8 +360,26 @@ public class TroopCastle : TroopBase
     public override void OnUpdate(float aDeltaTime)
     {
         m_UpdateDeltaTime = aDeltaTime;
+        UpdateEnemyBar();
         BattleManager.Instance.SkillRunner.UpdateTroop(this, aDeltaTime);
     }
+
+    /// <summary>The enemy bar shows only while something attacks this troop and it is alive and in sight.</summary>
+    public void UpdateEnemyBar()
+    {
+        var bar = m_EnemyBar;
+        if (bar == null || !SceneObject.IsAlive(m_UIBattleEnemyItem)) return;
+        if (IsDead || m_Invisable || GetUnderAtkCount() <= 0)
+        {
+            bar.CloseUI();
+            return;
+        }
+        bar.OpenUI();
+        bar.OnUpdate(m_UpdateDeltaTime);
+    }
+
+    /// <summary>The enemy bar over this troop, once the battling form made it.</summary>
+    public ITroopEnemyBar EnemyBar => SceneObject.IsAlive(m_UIBattleEnemyItem) ? m_EnemyBar : null;
 
     /// <summary>Leaves the field: no more frames; the driver removes the object in the next battle frame.</summary>
     public override void Release()
@@ -368,6 +389,8 @@ public class TroopCastle : TroopBase
         Outline = false;
         if (SceneObject.IsAlive(m_SkillCastingObj)) m_SkillCastingObj.Destroy();
         if (SceneObject.IsAlive(m_UIBattleEnemyItem)) m_UIBattleEnemyItem.Destroy();
+        m_UIBattleEnemyItem = null;
+        m_EnemyBar = null;
         if (SceneObject.IsAlive(m_TouchDownCircleLine)) m_TouchDownCircleLine.Destroy();
         if (SceneObject.IsAlive(m_SkillActiveRangeCircle)) m_SkillActiveRangeCircle.Destroy();
         if (Component.IsAlive(m_Navigation)) m_Navigation.Speed = 0;

@@ -1,36 +1,47 @@
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
-using Starhold.Game.Battle.Driver;
 using Starhold.Game.Battle.Troops;
 
 namespace Starhold.Game.Screens.Battle;
 
-/// <summary>An enemy's HP and shield bars; shown only while the enemy is under attack.</summary>
-public sealed class UIBattleEnemyItem : Component
+/// <summary>An enemy's HP and shield bars over the map; its troop opens it while under attack.</summary>
+public sealed class UIBattleEnemyItem : Component, ITroopEnemyBar
 {
-    public Image m_ImgHP;
-    public Image m_ImgShield;
-    public SceneObject m_ObjBars;
-    public uint m_TroopID;
+    public Image m_SldHP;
+    public Image m_SldShield;
+    public TroopCastle m_Troop;
+    bool m_Open;
 
-    public void Init(uint aTroopID)
+    public bool bOpen => m_Open;
+
+    public void SetupTroop(TroopCastle aTroop)
     {
-        m_TroopID = aTroopID;
-        m_ObjBars?.SetActive(false);
+        m_Troop = aTroop;
+        m_Open = false;
+        Owner.SetActive(false);
     }
 
-    public void SetHP(float aHP, float aShield)
+    public void OpenUI()
     {
-        if (m_ImgHP != null) m_ImgHP.FillAmount = aHP;
-        if (m_ImgShield != null) m_ImgShield.FillAmount = aShield;
+        if (m_Open) return;
+        m_Open = true;
+        Owner.SetActive(true);
+    }
+
+    public void CloseUI()
+    {
+        if (!m_Open) return;
+        m_Open = false;
+        Owner.SetActive(false);
     }
 
     public void OnUpdate(float dt)
     {
-        var t = BattleManager.Instance.GetTroopObj(m_TroopID);
-        bool show = t != null && !t.IsDead && t.GetUnderAtkCount() > 0;
-        if (m_ObjBars != null && m_ObjBars.ActiveSelf != show) m_ObjBars.SetActive(show);
-        if (!show || Owner.Parent?.Transform is not RectTransform parent || Owner.Transform is not RectTransform self) return;
-        self.AnchoredPosition = TroopFunction.WorldPosToScreenPos(parent, (t.Owner.Parent ?? t.Owner).Transform.Position);
+        var t = m_Troop;
+        if (!m_Open || !IsAlive(t)) return;
+        if (Owner.Parent?.Transform is RectTransform parent && Owner.Transform is RectTransform self)
+            self.AnchoredPosition = TroopFunction.WorldPosToScreenPos(parent, (t.Owner.Parent ?? t.Owner).Transform.Position);
+        if (m_SldHP != null) m_SldHP.FillAmount = Math.Clamp(t.HpPercent, 0f, 1f);
+        if (m_SldShield != null) m_SldShield.FillAmount = Math.Clamp(t.ShieldPercent, 0f, 1f);
     }
 }

@@ -269,11 +269,19 @@ public class TutorialTouchTests
     public void Holding_a_drag_from_a_button_in_the_right_edge_band_scrolls_the_camera_and_the_lifted_finger_stops_it()
     {
         using var r = new TutorialTouchRoad();
-        Assert.True(Starhold.Game.Framework.Touch.TouchManager.Instance.m_EnableScreenEdge);
+        var touch = Starhold.Game.Framework.Touch.TouchManager.Instance;
+        Assert.True(touch.m_EnableScreenEdge);
+        // the bands and the speed come from the start scene: nothing here sets them
+        float speed = touch.m_ScreenEdgeMoveSpeed;
+        var band = touch.m_ScreenEdgeOffset;
+        int w = r.R.G.Platform.Graphics.Width, h = r.R.G.Platform.Graphics.Height;
+        Assert.True(speed > 0, $"edge speed {speed}");
+        Assert.True(band.X > 1 && band.X < w / 4f && band.Y > 1 && band.Y < h / 4f, $"edge bands {band} on {w}x{h}");
         var cam = Starhold.Game.Framework.Cameras.CameraManager.Instance.MainCamera.Owner.Transform;
         var p = r.R.G.Platform;
         var from = At(r.Form.m_BtnShipIconAy[0]);
-        var edge = new Vector2(r.R.G.Platform.Graphics.Width - 10, 360);
+        // inside the right band, half its width from the edge, away from the top and bottom bands
+        var edge = new Vector2(w - band.X / 2, h / 2f);
         p.MovePointer(from);
         p.PointerDown();
         r.Frames(2);
@@ -281,7 +289,7 @@ public class TutorialTouchTests
         float x0 = cam.Position.X;
         r.Frames(20);
         float x1 = cam.Position.X;
-        Assert.True(x1 > x0, $"camera x {x0} -> {x1}");
+        Assert.Equal(20 * speed, x1 - x0, 3);
         p.PointerUp();
         r.Frames(2);
         float x2 = cam.Position.X;
