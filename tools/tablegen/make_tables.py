@@ -194,7 +194,7 @@ FIXED_TEXTS = {
     200004042: "Start",
     200004043: "Victory",
     200004044: "A selected ship has no troops assigned.",
-    200004045: "Tap to continue",
+    200004045: "Win the stage to earn these rewards.",
     200004046: "Split Evenly",
     200004047: "Some troops are not assigned yet.",
     200005001: "Overview",
