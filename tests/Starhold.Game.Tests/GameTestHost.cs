@@ -62,6 +62,8 @@ public sealed class GameTestHost : IDisposable
     {
         TestReset.ResetAll();
         PreferenceStore.ResetForTests();
+        // work a late worker posted for the last host must not run in the next one
+        MainThread.Clear();
     }
 
     /// <summary>The asset key of a file in the content folder.</summary>
@@ -88,6 +90,29 @@ public sealed class GameTestHost : IDisposable
         }
         throw new Xunit.Sdk.XunitException("condition not reached in " + maxFrames + " frames");
     }
+
+    /// <summary>A bound that only catches a hang: load on the machine may slow background work, never fail a test.</summary>
+    public static readonly TimeSpan HangBound = TimeSpan.FromMinutes(3);
+
+    /// <summary>
+    /// Steps frames on the manual clock until the condition holds, giving background work (worker tasks, the
+    /// loopback services, the decoder) a moment of real time each frame. It gives up only once at least
+    /// <paramref name="minFrames"/> frames have run and the work has had <see cref="HangBound"/>.
+    /// </summary>
+    public int WaitFor(Func<bool> done, string what, int minFrames = 0)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int frames = 0; ; frames++)
+        {
+            if (done()) return frames;
+            if (frames >= minFrames && sw.Elapsed > HangBound)
+                throw new TimeoutException($"{what} not reached in {frames} frames and {sw.Elapsed.TotalSeconds:F0} s; last errors: {LastErrors(5)}");
+            Thread.Sleep(1);
+            Frame();
+        }
+    }
+
+    public string LastErrors(int n) { lock (Logs) return string.Join(" | ", Logs.Where(l => l.level == LogLevel.Error).Select(l => l.message).TakeLast(n)); }
 
     /// <summary>A pointer click in the middle of an interface object.</summary>
     public void Tap(SceneObject o) => Tap(Center(o));

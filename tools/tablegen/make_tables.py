@@ -685,13 +685,15 @@ ENEMY_KINDS = [
     (6, "Raider Flagship", 2, 24000, 110, 90, 1400, 80, 20, 2200, NA_CANNON, ES_SHOCKWAVE, "enemy_flagship", 1400,
      20, 4, [P_BOSS_ARMOR]),
 ]
-# the line-up stays at four heroes, so the fleet grows only with the capital ship's troops: enemy hulls and
-# weapons stay close across chapters and the stages grow in enemy count, waves and kinds instead
+# the line-up stays at four heroes, so the fleet grows only with the capital ship's troops; enemy hulls and
+# weapons rise a step per chapter on top of the growing waves, so each chapter asks for the levels and heroes the
+# one before gave. Chapter 4 rises less than chapter 3: its 4-2 meets a capital ship of level 15-16 and is the
+# stage the plain fleet loses most there.
 ENEMY_SCAN = 140
-CHAPTER_SCALE = {1: 1.0, 2: 1.0, 3: 0.95, 4: 0.85}
-CHAPTER_POWER = {1: 0.85, 2: 0.9, 3: 0.82, 4: 0.8}
+CHAPTER_SCALE = {1: 1.0, 2: 1.3, 3: 1.55, 4: 1.45}
+CHAPTER_POWER = {1: 0.85, 2: 1.05, 3: 1.15, 4: 1.12}
 # the flagship closes a chapter; the first ones are lighter so each chapter's last stage is a step, not a wall
-FLAGSHIP_HULL = {1: 0.4, 2: 0.7, 3: 0.8, 4: 0.5}
+FLAGSHIP_HULL = {1: 0.4, 2: 0.7, 3: 0.8, 4: 0.55}
 CHAPTER_PREFIX = {1: "", 2: "Veteran ", 3: "Elite ", 4: "Warlord "}
 for ch, scale in CHAPTER_SCALE.items():
     for kind, name, klass, hp, atk, df, spd, cri, evd, ats, attack, active, model, size, search, cruise, pas in \
@@ -890,7 +892,7 @@ STAGE_SPEC = [
     (1011, 3, 3, 1, 20, 480, 3, 2, 80, 10, ("Shipyard Plans", "Support speed +5%.", 9, 235, 50), 107, 550, 1600),
     (1012, 3, 4, 1, 22, 0, 4, 1, 0, 12, ("Gate Opened", "Tech points +2.", 3, 227, 2), 108, 800, 2200),
     (1013, 4, 1, 2, 3, 600, 3, 2, 90, 12, ("Warlord's Maps", "Ships' critical rate +3%.", 5, 233, 30), 109, 700, 2000),
-    (1014, 4, 2, 1, 24, 0, 4, 1, 0, 12, ("Deserters", "Tech point +1.", 3, 227, 1), 115, 750, 2100),
+    (1014, 4, 2, 1, 21, 0, 4, 1, 0, 12, ("Deserters", "Tech point +1.", 3, 227, 1), 115, 750, 2100),
     (1015, 4, 3, 1, 26, 600, 4, 2, 90, 12, ("Fuel Depot", "Ships' evasion +3%.", 5, 234, 30), 110, 800, 2200),
     (1016, 4, 4, 1, 30, 0, 5, 1, 0, 15, ("The Reach Is Free", "Tech points +3.", 3, 227, 3), 0, 1200, 3000),
 ]

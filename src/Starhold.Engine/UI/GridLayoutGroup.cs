@@ -12,6 +12,9 @@ public sealed class GridLayoutGroup : Component
     public int m_Columns;
     /// <summary>Left, top.</summary>
     public Vector2 m_Padding;
+    /// <summary>Sets its own height to its rows (top padding again below), so a scroll view's content grows with its cells.
+    /// Needs a rectangle that does not stretch vertically.</summary>
+    public bool m_FitHeight;
 
     /// <summary>Places the children now instead of at the frame's end (a list just filled, read back at once).</summary>
     public void ForceRebuild()
@@ -35,6 +38,12 @@ public sealed class GridLayoutGroup : Component
                 m_Padding.X + col * (m_CellSize.X + m_Spacing.X) + m_CellSize.X / 2,
                 -(m_Padding.Y + row * (m_CellSize.Y + m_Spacing.Y) + m_CellSize.Y / 2));
             i++;
+        }
+        if (m_FitHeight && Owner.Transform is RectTransform self && self.AnchorMin.Y == self.AnchorMax.Y)
+        {
+            int rows = (i + columns - 1) / columns;
+            float h = 2 * m_Padding.Y + rows * m_CellSize.Y + Math.Max(0, rows - 1) * m_Spacing.Y;
+            self.SizeDelta = new Vector2(self.SizeDelta.X, h);
         }
     }
 

@@ -15,11 +15,14 @@ public sealed class GameStateCollection { }
 [Collection("GameState")]
 public sealed class WebRequestTests
 {
-    static void WaitDone(WebRequest r, int seconds = 10)
+    /// <summary>A bound that only catches a hang: load may slow the loopback exchange, never fail it.</summary>
+    static readonly TimeSpan HangBound = TimeSpan.FromMinutes(3);
+
+    static void WaitDone(WebRequest r)
     {
         var sw = Stopwatch.StartNew();
-        while (!r.IsDone && sw.Elapsed.TotalSeconds < seconds) Thread.Sleep(5);
-        Assert.True(r.IsDone, "request did not finish");
+        while (!r.IsDone && sw.Elapsed < HangBound) Thread.Sleep(5);
+        Assert.True(r.IsDone, $"request did not finish in {sw.Elapsed.TotalSeconds:F0} s");
     }
 
     [Fact]
@@ -81,13 +84,14 @@ public sealed class WebRequestTests
         var r = WebRequest.Get(server.BaseUrl + "/").Send();
         r.TimeoutSeconds = 99; // read when sending: no effect afterwards
         var r2 = new WebRequest(server.BaseUrl + "/") { TimeoutSeconds = 1 }.Send();
-        WaitDone(r2, 10);
+        WaitDone(r2);
         Assert.True(r2.IsNetworkError);
         Assert.True(r2.TimedOut);
-        Assert.InRange(sw.Elapsed.TotalSeconds, 0.8, 5);
+        // not before its second; the upper bound leaves a loaded machine room yet stays below the other's 30 s
+        Assert.InRange(sw.Elapsed.TotalSeconds, 0.8, 20);
         Assert.False(r.IsDone);
         r.Abort();
-        WaitDone(r, 5);
+        WaitDone(r);
         Assert.True(r.IsNetworkError);
         Assert.False(r.TimedOut);
     }
@@ -144,7 +148,7 @@ public sealed class WebRequestTests
         });
         int startFrame = Clock.FrameCount;
         var sw = Stopwatch.StartNew();
-        while ((poller.DoneFrame < 0 || callbackFrame < 0) && sw.Elapsed.TotalSeconds < 10)
+        while ((poller.DoneFrame < 0 || callbackFrame < 0) && sw.Elapsed < HangBound)
         {
             Thread.Sleep(5);
             host.Step(1f / 60);

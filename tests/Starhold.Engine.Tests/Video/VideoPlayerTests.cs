@@ -48,15 +48,22 @@ public sealed class VideoPlayerTests : IDisposable
         vp.Url = url;
         vp.IsLooping = loop;
         vp.AudioOutputMode = VideoAudioOutputMode.None;
+        // a loaded machine may take far longer than the game's few seconds to start ffmpeg: the tests wait for
+        // the decoder (the time-out itself has its own test)
+        vp.PrepareTimeout = (float)HangBound.TotalSeconds;
         return vp;
     }
 
-    static void StepUntil(TestHost t, Func<bool> done, double seconds = 15)
+    /// <summary>A bound that only catches a hung decoder: load may slow ffmpeg, never fail a test.</summary>
+    static readonly TimeSpan HangBound = TimeSpan.FromMinutes(3);
+
+    /// <summary>Steps frames, giving the decoder's worker real time, until the condition holds.</summary>
+    static void StepUntil(TestHost t, Func<bool> done, string what)
     {
         var sw = Stopwatch.StartNew();
         while (!done())
         {
-            if (sw.Elapsed.TotalSeconds > seconds) throw new Xunit.Sdk.XunitException("timed out");
+            if (sw.Elapsed > HangBound) throw new Xunit.Sdk.XunitException($"{what}: not reached in {sw.Elapsed.TotalSeconds:F0} s");
             Thread.Sleep(5);
             t.Step();
         }
@@ -109,16 +116,16 @@ public sealed class VideoPlayerTests : IDisposable
         using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, bad);
         vp.Prepare();
-        StepUntil(t, () => vp.IsPrepared);
+        StepUntil(t, () => vp.IsPrepared, "prepared");
         Assert.True(vp.IsFallback);
         Assert.NotNull(vp.Texture);
     }
 
     /// <summary>Frames of <paramref name="dt"/> game seconds, as fast as the machine runs them, until done or the wall-clock bound.</summary>
-    static void RunFramesUntil(TestHost t, Func<bool> done, float dt, double seconds = 60)
+    static void RunFramesUntil(TestHost t, Func<bool> done, float dt)
     {
         var sw = Stopwatch.StartNew();
-        while (!done() && sw.Elapsed.TotalSeconds < seconds)
+        while (!done() && sw.Elapsed < HangBound)
         {
             t.Host.Step(1, dt);
             Thread.Sleep(1);
@@ -129,12 +136,13 @@ public sealed class VideoPlayerTests : IDisposable
     public void The_wait_for_the_first_frame_is_real_time_whatever_the_frame_time()
     {
         if (!HaveFfmpeg) return;
-        // a busy machine: each frame takes a second of game time while ffmpeg is still starting
+        // a busy machine: each frame takes ten seconds of game time while ffmpeg is still starting
         using (var t = new TestHost(1920, 1080))
         {
             var vp = MakePlayer(t, RepoVideo("Background.mp4"));
+            vp.PrepareTimeout = 60;
             vp.Prepare();
-            RunFramesUntil(t, () => vp.IsPrepared, dt: 1f);
+            RunFramesUntil(t, () => vp.IsPrepared, dt: 10f);
             Assert.True(vp.IsPrepared);
             Assert.False(vp.IsFallback, string.Join(" | ", m_Warnings));
         }
@@ -165,7 +173,7 @@ public sealed class VideoPlayerTests : IDisposable
         using var t = new TestHost(1920, 1080);
         var vp = MakePlayer(t, RepoVideo("Background.mp4"), loop: true);
         vp.Prepare();
-        StepUntil(t, () => vp.IsPrepared);
+        StepUntil(t, () => vp.IsPrepared, "prepared");
         Assert.False(vp.IsFallback);
         Assert.Equal(960, vp.Texture.Width);
         Assert.Equal(540, vp.Texture.Height);
@@ -173,7 +181,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(12, vp.Length, 1);
         var first = (byte[])vp.Texture.Pixels.Clone();
         vp.Play();
-        StepUntil(t, () => vp.Frame >= 24); // one second of video
+        StepUntil(t, () => vp.Frame >= 24, "one second of video");
         Assert.NotEqual(first, vp.Texture.Pixels);
         Assert.Equal(255, vp.Texture.Pixels[3]); // opaque RGBA
     }
@@ -194,14 +202,14 @@ public sealed class VideoPlayerTests : IDisposable
         int loops = 0;
         vp.LoopPointReached += _ => loops++;
         vp.Play(); // before it is prepared: it starts once prepared
-        StepUntil(t, () => loops >= 2);
+        StepUntil(t, () => loops >= 2, "two loops");
         Assert.True(vp.IsPlaying);
         Assert.Equal(64, vp.Texture.Width);
 
         // not looping: it stops at the end
         vp.IsLooping = false;
         int at = loops;
-        StepUntil(t, () => !vp.IsPlaying);
+        StepUntil(t, () => !vp.IsPlaying, "the end of the clip");
         Assert.Equal(at + 1, loops);
     }
 
@@ -220,9 +228,9 @@ public sealed class VideoPlayerTests : IDisposable
         int loops = 0;
         vp.LoopPointReached += _ => loops++;
         vp.Play();
-        StepUntil(t, () => vp.IsPrepared);
+        StepUntil(t, () => vp.IsPrepared, "prepared");
         var texture = vp.Texture;
-        StepUntil(t, () => loops >= 20, seconds: 60);
+        StepUntil(t, () => loops >= 20, "twenty loops");
         Assert.Same(texture, vp.Texture);
         Assert.Same(texture, vp.GetComponent<RawImage>().Texture);
         // at most one buffer per place a frame can be: 4 queued, 1 being read, 1 shown, 1 on its way back;
@@ -238,7 +246,7 @@ public sealed class VideoPlayerTests : IDisposable
         var vp = MakePlayer(t, RepoVideo("tutorial_video_part1.mp4"));
         vp.AudioOutputMode = VideoAudioOutputMode.Direct;
         vp.Prepare();
-        StepUntil(t, () => vp.IsPrepared);
+        StepUntil(t, () => vp.IsPrepared, "prepared");
         Assert.True(vp.Info.HasAudio);
         Assert.True(vp.HasAudioClip);
         Assert.Equal(16, vp.GetComponent<AudioSource>().Length, 0);

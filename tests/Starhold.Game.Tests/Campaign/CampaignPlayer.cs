@@ -258,6 +258,7 @@ public sealed class CampaignPlayer
         m_FleetPower = 0;
         float limit = (Bm.m_CurStageData.TimeLimit > 0 ? Bm.m_CurStageData.TimeLimit : 900) + 60;
         float nextOrder = 0, t = 0;
+        var watch = new Battle.Actions.StuckTroopWatch();
         while (t < limit)
         {
             var s = Bm.m_BattleMgrStatus;
@@ -277,6 +278,7 @@ public sealed class CampaignPlayer
             if (s == EBattleMgrStatus.Battle) CountPower();
             Frame(BattleDt);
             t += BattleDt;
+            if (s == EBattleMgrStatus.Battle) watch.Frame(Bm, BattleDt, $"stage {Bm.CurStageID} (idle {bIdle})");
         }
         throw new Xunit.Sdk.XunitException($"stage {Bm.CurStageID}: the battle did not end in {limit} s ({Describe()}; idle {bIdle})");
     }

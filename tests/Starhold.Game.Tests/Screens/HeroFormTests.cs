@@ -28,7 +28,8 @@ public class HeroFormTests
         UIHeroForm form = null;
         t.UI.LoadFormAsync("HERO", o => form = o.GetComponent<UIHeroForm>());
         var cover = t.UI.BlackLoading;
-        t.W.StepUntil(() => form is { Inited: true } && t.UI.CurrentForm == form && !cover.IsPlayingIn && !cover.IsPlayingOut, 2000);
+        // the form enters once its background video is prepared: real work of the decoder, not a count of frames
+        t.W.G.WaitFor(() => form is { Inited: true } && t.UI.CurrentForm == form && !cover.IsPlayingIn && !cover.IsPlayingOut, "HERO open");
         t.W.Step();
         return form;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.Services;
@@ -28,18 +27,9 @@ public sealed class RoadHost : IDisposable
 
     public void Frames(int n) => G.Frames(n);
 
-    /// <summary>Steps frames (with a little real time for the loopback service) until the condition holds.</summary>
-    public void Until(Func<bool> done, double seconds = 20, string what = "condition")
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException(what + " not reached; last errors: " +
-                string.Join(" | ", G.Logs.Where(l => l.level == LogLevel.Error).Select(l => l.message).TakeLast(5)));
-            Thread.Sleep(1);
-            G.Frame();
-        }
-    }
+    /// <summary>Frames until the condition holds: at least <paramref name="seconds"/> of game time and <see cref="GameTestHost.HangBound"/> of real time before it gives up.</summary>
+    public void Until(Func<bool> done, double seconds = 20, string what = "condition") =>
+        G.WaitFor(done, what, (int)Math.Ceiling(seconds / GameTestHost.FrameTime));
 
     public UILoginForm LoginForm => UIManager.Instance.CurrentForm as UILoginForm ?? G.Host.Scene.FindFirst<UILoginForm>();
     public LoginGameState LoginState => State as LoginGameState;

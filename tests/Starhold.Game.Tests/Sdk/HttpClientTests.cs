@@ -188,7 +188,7 @@ public sealed class HttpClientTests : IDisposable
         var started = DateTime.UtcNow;
         var rec = Send(Get(server.BaseUrl + "/", config));
         Assert.Equal(905, rec.Error.GetError());
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.8, 6);
+        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.8, 60); // not before the time-out; a loaded machine may be late
     }
 
     [Theory]

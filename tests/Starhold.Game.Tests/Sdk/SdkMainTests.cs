@@ -20,7 +20,7 @@ public sealed class SdkMainTests : IDisposable
             new JQXUserIdentification(new JQXConfigurationDemoProvider()).Get((e, u) => { error = e; id = u; });
         });
         Assert.False(JQXSDKMain.sHasInit); // ready only on the host's first frame
-        m_Env.StepUntil(() => error != null, 15);
+        m_Env.StepUntil(() => error != null, "the error");
         Assert.True(asked);
         return (error, id);
     }
@@ -84,7 +84,7 @@ public sealed class SdkMainTests : IDisposable
         JQXSDKMain.Init(() => b++);
         Assert.Same(host, JQXSDKMain.hostComponent);
         Assert.Single(m_Env.Host.Scene.AllObjects(), o => o.Name == "OstrelSDK-Global");
-        m_Env.StepUntil(() => JQXSDKMain.sHasInit); // once the stand-in service is up
+        m_Env.StepUntil(() => JQXSDKMain.sHasInit, "the SDK initialised"); // once the stand-in service is up
         Assert.Single(m_Env.Host.Scene.AllObjects(), o => o.Name == "OstrelSDK-Global");
         Assert.Equal((0, 1), (a, b));
         JQXSDKMain.Init(() => c++);
@@ -103,7 +103,7 @@ public sealed class SdkMainTests : IDisposable
         Assert.Null(JQXSDKMain.EmbeddedAccountService);
         Assert.Equal("", AccountDomain.EmbeddedUrl);
         Assert.True(JQXSDKMain.EmbeddedStarting);
-        m_Env.StepUntil(() => ready == 1);
+        m_Env.StepUntil(() => ready == 1, "ready");
         Assert.True(JQXSDKMain.sHasInit);
         var server = JQXSDKMain.EmbeddedAccountService;
         Assert.NotNull(server);
@@ -113,7 +113,7 @@ public sealed class SdkMainTests : IDisposable
         JQXSDKMain.Clean();
         Assert.Null(JQXSDKMain.EmbeddedAccountService);
         Assert.Equal("", AccountDomain.EmbeddedUrl);
-        Assert.True(JQXSDKMain.EmbeddedStopping.Wait(TimeSpan.FromSeconds(60)));
+        Assert.True(JQXSDKMain.EmbeddedStopping.Wait(GameTestHost.HangBound));
         using (var c = new System.Net.Sockets.TcpClient())
             Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => c.Connect(System.Net.IPAddress.Loopback, server.Port));
 
@@ -121,7 +121,7 @@ public sealed class SdkMainTests : IDisposable
         JQXSDKMain.Init(null);
         JQXSDKMain.Clean();
         Assert.False(JQXSDKMain.EmbeddedStarting);
-        Assert.True(JQXSDKMain.EmbeddedStopping.Wait(TimeSpan.FromSeconds(60)));
+        Assert.True(JQXSDKMain.EmbeddedStopping.Wait(GameTestHost.HangBound));
         Assert.Null(JQXSDKMain.EmbeddedAccountService);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Starhold.Engine.Core;
 using Starhold.Engine.Platform;
 using Starhold.Engine.Services;
@@ -48,17 +47,8 @@ public sealed class SdkTestEnv : IDisposable
         for (int i = 0; i < frames; i++) Host.Step(1f / 60);
     }
 
-    /// <summary>Steps frames in real time until the condition holds.</summary>
-    public void StepUntil(Func<bool> done, double seconds = 10)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (sw.Elapsed.TotalSeconds > seconds) throw new TimeoutException("condition not reached in time");
-            Thread.Sleep(2);
-            Step();
-        }
-    }
+    /// <summary>Steps frames, giving the loopback service real time, until the condition holds (only a hang fails it).</summary>
+    public void StepUntil(Func<bool> done, string what = "the answer") => G.WaitFor(done, what);
 
     public void Dispose()
     {

@@ -20,7 +20,7 @@ public sealed class UserIdentificationTests : IDisposable
     {
         var r = new Result();
         new JQXUserIdentification(new JQXConfigurationDemoProvider()).Get((e, id) => { r.Error = e; r.Id = id; r.Calls++; });
-        if (wait) m_Env.StepUntil(() => r.Calls > 0, 15);
+        if (wait) m_Env.StepUntil(() => r.Calls > 0, "the call back");
         return r;
     }
 

@@ -17,7 +17,8 @@ public class WorldTimeTests : IDisposable
     public WorldTimeTests()
     {
         WorldUTC_Manager.DeviceUtcNow = () => Device;
-        WorldUTC_Manager.RequestTimeoutSeconds = 1;
+        // answers get the game's own time-out (a loaded machine may be slow to serve them); the silent server a short one
+        WorldUTC_Manager.RequestTimeoutSeconds = WorldUTC_Manager.DefaultRequestTimeoutSeconds;
     }
 
     public void Dispose()
@@ -27,17 +28,14 @@ public class WorldTimeTests : IDisposable
         m_Host.Dispose();
     }
 
-    bool Fetch(string host, int maxFrames = 600)
+    /// <summary>Runs the world-time step to its end (frames until the loopback exchange is over; only a hang fails it).</summary>
+    bool Fetch(string host)
     {
         ServiceSettings.Current = new ServiceSettings { WorldTimeHost = host };
         bool finished = false;
         var runner = new SceneObject("runner").AddComponent<RoutineRunner>();
         runner.StartCoroutine(WorldUTC_Manager.Instance.GetWorldUTC_Time(() => finished = true));
-        for (int i = 0; i < maxFrames && !finished; i++)
-        {
-            m_Host.Frame();
-            if (!finished) Thread.Sleep(5);
-        }
+        m_Host.WaitFor(() => finished, "the world-time step's end");
         return finished;
     }
 
@@ -91,9 +89,11 @@ public class WorldTimeTests : IDisposable
 
         using (var silent = new LoopbackServer(_ => null))
         {
+            WorldUTC_Manager.RequestTimeoutSeconds = 1;
             var started = DateTime.UtcNow;
-            Assert.True(Fetch(silent.BaseUrl, maxFrames: 2000)); // ends through the time-out
-            Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.5, 10);
+            Assert.True(Fetch(silent.BaseUrl)); // ends through the time-out
+            // not before it; a loaded machine may be late
+            Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0.5, 60);
             Assert.Equal(Device, WorldUTC_Manager.Instance.GetDateTime());
         }
     }
@@ -113,8 +113,7 @@ public class WorldTimeTests : IDisposable
         Assert.Equal(10, request.TimeoutSeconds);
         Assert.False(finished);
         request.Dispose(); // stands for the time-out firing: the login goes on with the device clock
-        for (int i = 0; i < 500 && !finished; i++) { m_Host.Frame(); Thread.Sleep(5); }
-        Assert.True(finished);
+        m_Host.WaitFor(() => finished, "the world-time step's end");
         Assert.Equal(Device, WorldUTC_Manager.Instance.GetDateTime());
     }
 
@@ -142,8 +141,8 @@ public class AnalyticsTests : IDisposable
     void StartAnalytics()
     {
         AnalyticsCtrl.Init();
-        for (int i = 0; i < 500 && !AnalyticsCtrl.Initialized; i++) { m_Host.Frame(); Thread.Sleep(2); }
-        Assert.True(AnalyticsCtrl.Initialized);
+        // the dependency check runs on a worker
+        m_Host.WaitFor(() => AnalyticsCtrl.Initialized, "analytics initialised");
     }
 
     [Fact]

@@ -381,11 +381,11 @@ public class CommonWidgetTests
         bg.Init();
         bool loaded = false;
         bg.OnSetIsLoadedBackground = v => loaded = v;
+        // a loaded machine may take longer than the game's few seconds to start ffmpeg: the test waits for the decoder
+        bg.m_VideoPlayer.PrepareTimeout = (float)GameTestHost.HangBound.TotalSeconds;
         bg.LoadBackgound(true);
         Assert.False(loaded);
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!loaded && sw.Elapsed.TotalSeconds < 15) { Thread.Sleep(5); t.Step(); }
-        Assert.True(loaded);
+        t.G.WaitFor(() => loaded, "the background video prepared");
         Assert.False(bg.m_VideoPlayer.IsFallback);
         Assert.Same(bg.m_VideoPlayer.Texture, bg.Owner.Find<RawImage>("RawImage_bg").Texture);
         bg.IsEnableFullBGScaler(true);

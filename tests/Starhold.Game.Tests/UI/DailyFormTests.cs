@@ -62,8 +62,8 @@ sealed class DailyHost : IDisposable
     {
         T form = null;
         UI.LoadFormAsync(name, o => form = o.GetComponent<T>());
-        try { W.StepUntil(() => form != null && UI.CurrentForm == form); }
-        catch (Xunit.Sdk.XunitException) { throw new Xunit.Sdk.XunitException(name + " did not open: " + W.ErrorText); }
+        // the form enters once its background video is prepared: real work of the decoder, not a count of frames
+        W.G.WaitFor(() => form != null && UI.CurrentForm == form, name + " open");
         return form;
     }
 

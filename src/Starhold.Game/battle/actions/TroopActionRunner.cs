@@ -245,7 +245,9 @@ public class TroopActionRunner : CombatRunner
         else if (aTroop.CurActionState is not (ETroopActionState.GoHome or ETroopActionState.PreSkillMove or ETroopActionState.AtkingMove))
         {
             float range = Targeting.GetSkillAtkRange(aTroop, Targeting.KindAgainst(aTroop, aTarget));
-            agent.StoppingDistance = MathF.Min(range, aTarget.Transform.LocalScale.X);
+            // a hidden troop cannot strike: it closes right in until it has left its cover, else it could stop
+            // inside the cloud next to a target it never attacks
+            agent.StoppingDistance = aTroop.IsInvisable ? 0 : MathF.Min(range, aTarget.Transform.LocalScale.X);
         }
         return true;
     }
@@ -293,8 +295,10 @@ public class TroopActionRunner : CombatRunner
         }
         target = BM.GetTroopObj(aTroop.m_TargetTroopID);
         if (target == null) return;
+        // a hidden troop cannot strike from range, so being in range does not end its move
         if (state == ETroopActionState.BattleMove)
         {
+            if (aTroop.IsInvisable) return;
             var skill = Targeting.SkillOfKind(aTroop, Targeting.KindAgainst(aTroop, target));
             if (Targeting.IsTargetInSkillAtkRange(aTroop, skill, target.CurObjPos)) FinishMoving(aTroop);
         }

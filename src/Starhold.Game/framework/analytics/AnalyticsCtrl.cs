@@ -33,12 +33,15 @@ public static class AnalyticsCtrl
     public static void Init()
     {
         Log.Info("[AnalyticsCtrl][Init] checking the analytics client's dependencies");
-        var check = Client.CheckAndFixDependenciesAsync();
+        var client = Client;
+        var check = client.CheckAndFixDependenciesAsync();
         check.ContinueWith(t =>
         {
             var status = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
             MainThread.Post(() =>
             {
+                // a late answer for a client that was dropped since (a reset) says nothing about the current one
+                if (client != s_Client) return;
                 dependencyStatus = status;
                 if (status == DependencyStatus.Available) InitializeAnalytics();
                 else Log.Error("[AnalyticsCtrl][Init] Could not resolve all analytics dependencies: " + status);

@@ -18,7 +18,6 @@ namespace Starhold.Game.Tests.Battle.Actions;
 public sealed class StagePlaysItselfTests
 {
     const float Dt = 0.05f;
-    const float StuckAfter = 10f;
     readonly ITestOutputHelper m_Out;
     public StagePlaysItselfTests(ITestOutputHelper aOut) => m_Out = aOut;
 
@@ -28,10 +27,6 @@ public sealed class StagePlaysItselfTests
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         foreach (var row in doc.RootElement.EnumerateArray()) yield return new object[] { row.GetProperty("ID").GetInt32() };
     }
-
-    static bool HasDestination(TroopCastle t) =>
-        t.CurActionState is >= ETroopActionState.GoHome and <= ETroopActionState.GoAround
-        && Component.IsAlive(t.m_Navigation) && t.m_Navigation.HasPath && !t.m_Navigation.IsStopped;
 
     [Theory]
     [MemberData(nameof(Stages))]
@@ -54,24 +49,13 @@ public sealed class StagePlaysItselfTests
         foreach (uint id in bm.m_DicFriendShipMaxHP.Keys.ToList())
             Assert.NotNull(bm.AddTroop(id, castle.TroopID, false, castle.CurObjPos, out _));
 
-        var lastPos = new Dictionary<TroopCastle, Vector3>();
-        var still = new Dictionary<TroopCastle, float>();
+        var watch = new StuckTroopWatch();
         float limit = bm.m_CurStageData.TimeLimit > 0 ? bm.m_CurStageData.TimeLimit + 30 : 900;
         float t = 0;
         for (; t < limit && bm.m_BattleMgrStatus == EBattleMgrStatus.Battle; t += Dt)
         {
             h.G.Frame(Dt);
-            foreach (var troop in bm.m_Dic_FieldTroop.Values)
-            {
-                if (!Component.IsAlive(troop) || !troop.Enabled) continue;
-                var p = troop.CurObjPos;
-                bool moved = !lastPos.TryGetValue(troop, out var before) || Vector3.DistanceSquared(before, p) > 1e-6f;
-                lastPos[troop] = p;
-                if (moved || !HasDestination(troop)) { still[troop] = 0; continue; }
-                still[troop] = still.GetValueOrDefault(troop) + Dt;
-                Assert.True(still[troop] < StuckAfter,
-                    $"stage {stage}: troop {troop.TroopID} ({troop.CurActionState}) has not moved for {StuckAfter} s at {p} towards {troop.m_DestinationPos} (battle time {t:0.0} s)");
-            }
+            watch.Frame(bm, Dt, $"stage {stage} at {t:0.0} s of battle");
         }
         var errors = h.Errors;
         m_Out.WriteLine($"stage {stage}: {bm.m_BattleMgrStatus} after {t:0.0} s of battle, wave {bm.CurWave}, {bm.KillEnemyNums} enemies destroyed, strongholds held {bm.OwnStrongholdNum}, errors {errors.Count}");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starhold.Engine.Core;
 using Starhold.Engine.UI;
 using Starhold.Game.Battle.Driver;
@@ -259,5 +260,55 @@ public class BattleScreenRoadTests
         Assert.True(preview.m_UICommonHeader.CloseBtnObj.ActiveInHierarchy);
         r.Tap(preview.m_UICommonHeader.CloseBtnObj);
         r.Until(() => UIManager.Instance.CurrentForm is UIMainForm, 60, "home");
+    }
+
+    [Fact]
+    public void With_every_hero_open_the_hero_list_clips_to_its_panel_and_scrolls_to_the_last_cell_which_a_tap_picks()
+    {
+        using var r = new RoadHost();
+        var preview = ToPreview(r, 1002, () => HeroManager.Instance.SetRecordOpenAllHero());
+        var panel = preview.m_UITroopEditForm;
+        panel.OpendUI();
+        r.Frames(30);
+        var cells = panel.ListIcons.Where(i => i.Owner.ActiveInHierarchy).ToList();
+        Assert.True(cells.Count > 8, "enough open heroes to overflow the panel: " + cells.Count);
+        var grid = panel.m_GridLayoutGroup.Owner;
+        var scroll = grid.Parent.GetComponent<ScrollRect>();
+        Assert.NotNull(scroll);
+        Assert.NotNull(grid.Parent.GetComponent<RectMask>());
+        var view = UICanvas.GetScreenRect(scroll.Owner);
+        var frame = UICanvas.GetScreenRect(panel.m_ObjLeftGroup);
+        Assert.True(view.Y >= frame.Y && view.YMax <= frame.YMax, "the viewport sits inside the panel");
+        // the content holds every cell, so scrolling can bring each one in
+        var content = UICanvas.GetScreenRect(grid);
+        Assert.All(cells, c => Assert.True(UICanvas.GetScreenRect(c.Owner).Y >= content.Y - 0.5f, c.Owner.Parent.Name + " below the content"));
+        var last = cells[^1];
+        Assert.True(UICanvas.GetScreenRect(last.Owner).Y < view.Y, "the last cell starts out of view");
+        // out of view it is clipped: the pointer there does not reach it
+        var lastAt = GameTestHost.Center(last.Owner);
+        if (lastAt.Y >= 0) Assert.False(UIPointer.IsUnder(UISystem.Current.Raycast(lastAt), last.Owner));
+
+        // a drag that starts on a cell scrolls the list and picks nothing
+        var p = r.G.Platform;
+        var first = cells[0];
+        var from = GameTestHost.Center(first.Owner);
+        float before = UICanvas.GetScreenRect(first.Owner).Y;
+        p.MovePointer(from);
+        p.PointerDown();
+        r.Frames(1);
+        for (int i = 1; i <= 10; i++) { p.MovePointer(from + new Vector2(0, 12 * i)); r.Frames(1); }
+        p.PointerUp();
+        r.Frames(1);
+        Assert.True(UICanvas.GetScreenRect(first.Owner).Y > before + 60, "the drag moved the list");
+        Assert.DoesNotContain(cells, c => c.m_CurBtnStatus == UICommonHeroIconTroop.BtnStatus.HeroSelect);
+
+        // the wheel takes it to the end, where the last cell lies inside the viewport
+        p.MovePointer(new Vector2(view.X + view.W / 2, view.Y + view.H / 2));
+        for (int i = 0; i < 40; i++) { p.Scroll(-1); r.Frames(1); }
+        r.Frames(60);
+        var lastRect = UICanvas.GetScreenRect(last.Owner);
+        Assert.True(lastRect.Y >= view.Y - 0.5f && lastRect.YMax <= view.YMax + 0.5f, "the last cell is in view after scrolling");
+        r.Tap(last.Owner);
+        Assert.Equal(UICommonHeroIconTroop.BtnStatus.HeroSelect, last.m_CurBtnStatus);
     }
 }

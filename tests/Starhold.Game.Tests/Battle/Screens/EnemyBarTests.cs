@@ -95,6 +95,9 @@ public class EnemyBarTests
         Assert.False(bar0.bOpen);
         Assert.False(bar0.Owner.ActiveSelf);
         enemy.IsInvisable = false;
+        // losing sight of it may have sent the ship after another enemy: order it back, as a player would
+        if (!ShouldShow(enemy))
+            r.Drag(TutorialTouchRoad.ScreenOf(r.Form.m_BtnShipIconAy[0]), () => r.ScreenOf(enemy), linger: 20);
         r.R.G.StepUntil(() => ShouldShow(enemy), 1200);
         r.Frames(1);
         Assert.True(bar0.bOpen);
