@@ -69,12 +69,23 @@ public sealed class CampaignPlayer
 
     public void Frames(int n, float dt = MenuDt) { for (int i = 0; i < n; i++) Frame(dt); }
 
-    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/> frames.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds. Past <paramref name="maxFrames"/> frames it goes on giving background
+    /// work (template loads on worker threads) real time each frame, and fails only once that has had
+    /// <see cref="GameTestHost.HangBound"/>: a loaded machine slows the run but never fails it.
+    /// </summary>
     public void Until(Func<bool> done, string what, int maxFrames = 3000, float dt = MenuDt)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return;
+            Frame(dt);
+        }
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed < GameTestHost.HangBound)
+        {
+            if (done()) return;
+            Thread.Sleep(1);
             Frame(dt);
         }
         List<string> last;
