@@ -691,7 +691,7 @@ ENEMY_KINDS = [
 # stage the plain fleet loses most there.
 ENEMY_SCAN = 140
 CHAPTER_SCALE = {1: 1.0, 2: 1.3, 3: 1.55, 4: 1.45}
-CHAPTER_POWER = {1: 0.85, 2: 1.05, 3: 1.15, 4: 1.12}
+CHAPTER_POWER = {1: 0.85, 2: 1.05, 3: 1.15, 4: 1.05}
 # the flagship closes a chapter; the first ones are lighter so each chapter's last stage is a step, not a wall
 FLAGSHIP_HULL = {1: 0.4, 2: 0.7, 3: 0.8, 4: 0.55}
 CHAPTER_PREFIX = {1: "", 2: "Veteran ", 3: "Elite ", 4: "Warlord "}
@@ -894,7 +894,7 @@ STAGE_SPEC = [
     (1013, 4, 1, 2, 3, 600, 3, 2, 90, 12, ("Warlord's Maps", "Ships' critical rate +3%.", 5, 233, 30), 109, 700, 2000),
     (1014, 4, 2, 1, 21, 0, 4, 1, 0, 12, ("Deserters", "Tech point +1.", 3, 227, 1), 115, 750, 2100),
     (1015, 4, 3, 1, 26, 600, 4, 2, 90, 12, ("Fuel Depot", "Ships' evasion +3%.", 5, 234, 30), 110, 800, 2200),
-    (1016, 4, 4, 1, 30, 0, 5, 1, 0, 15, ("The Reach Is Free", "Tech points +3.", 3, 227, 3), 0, 1200, 3000),
+    (1016, 4, 4, 1, 26, 0, 5, 1, 0, 15, ("The Reach Is Free", "Tech points +3.", 3, 227, 3), 0, 1200, 3000),
 ]
 STAGE_NAME = 350000000
 prev = 0
